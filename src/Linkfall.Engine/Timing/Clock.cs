@@ -1,0 +1,34 @@
+namespace Linkfall.Engine.Timing;
+
+/// <summary>
+/// Game time. <see cref="Time"/> is the time at the start of the current frame;
+/// inside a physics step, <see cref="DeltaTime"/> is the fixed step.
+/// </summary>
+public sealed class Clock
+{
+    /// <summary>Seconds of game time since start.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Time of the physics step being run, or of the last one.</summary>
+    public double FixedTime { get; internal set; }
+
+    public float FrameDelta { get; private set; }
+
+    /// <summary>The frame's time step; the fixed step while a physics step runs.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDelta;
+
+    public float FixedDeltaTime { get; set; } = 1f / 60f;
+
+    /// <summary>The frame rate the game asks the host for; 0 leaves it to the host.</summary>
+    public int TargetFrameRate { get; set; }
+
+    public long FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+
+    internal void BeginFrame(float dt)
+    {
+        FrameDelta = dt;
+        Time += dt;
+        FrameCount++;
+    }
+}

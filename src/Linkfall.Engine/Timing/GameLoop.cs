@@ -1,0 +1,68 @@
+using Linkfall.Engine.Core;
+
+namespace Linkfall.Engine.Timing;
+
+/// <summary>
+/// One frame, in this order: pointer sampling, the physics steps that are due (each: step hooks,
+/// physics, trigger events), first-frame hooks, per-frame hooks, delayed calls, routines, tweens,
+/// end-of-frame routines, then destruction and scene loads.
+/// </summary>
+public sealed class GameLoop
+{
+    private readonly Runtime _rt;
+    private double _accumulator;
+
+    /// <summary>At most this many physics steps per frame, so a long hitch does not spiral.</summary>
+    public int MaxStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Seconds spent in the physics library during the last frame.</summary>
+    public double LastPhysicsSeconds { get; private set; }
+
+    public int LastStepCount { get; private set; }
+
+    internal GameLoop(Runtime runtime) => _rt = runtime;
+
+    public void Tick(float dt)
+    {
+        if (dt < 0f || float.IsNaN(dt)) dt = 0f;
+        var clock = _rt.Clock;
+        clock.BeginFrame(dt);
+        _rt.Pointer.BeginFrame();
+
+        var scene = _rt.Scene;
+        scene.RunPendingStarts();
+
+        _accumulator += dt;
+        var fixedDt = clock.FixedDeltaTime;
+        var steps = 0;
+        LastPhysicsSeconds = 0;
+        while (_accumulator >= fixedDt - 1e-7)
+        {
+            _accumulator -= fixedDt;
+            if (steps >= MaxStepsPerFrame) { _accumulator = 0; break; }
+            steps++;
+            clock.FixedTime += fixedDt;
+            clock.InFixedStep = true;
+            scene.RunPendingStarts();
+            scene.RunFixedUpdate();
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            _rt.Physics.Step(fixedDt);
+            LastPhysicsSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            _rt.Physics.DispatchEvents();
+            clock.InFixedStep = false;
+        }
+        if (_accumulator < 0) _accumulator = 0;
+        LastStepCount = steps;
+
+        _rt.Physics.SyncTransforms();
+        scene.RunPendingStarts();
+        scene.RunUpdate();
+        _rt.Pointer.DispatchColliderRelease(_rt);
+        _rt.Scheduler.Run(clock.Time);
+        _rt.Routines.RunFrame(clock.Time);
+        _rt.Tweens.Update(dt);
+        _rt.Routines.RunEndOfFrame();
+        _rt.Scene.Flush();
+        _rt.Scenes.ApplyPending();
+    }
+}
