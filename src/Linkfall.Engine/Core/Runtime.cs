@@ -56,6 +56,8 @@ public sealed class Runtime
 
     internal long NextComponentId() => ++_nextComponentId;
 
+    internal Rendering.Camera? MainCameraCache { get; set; }
+
     /// <summary>Replaces the loaded scene with a fresh one built by <paramref name="build"/>.</summary>
     internal void ReplaceScene(int buildIndex, string name, Action<Scene> build)
     {
