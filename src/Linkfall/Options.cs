@@ -1,0 +1,94 @@
+using System.Globalization;
+
+namespace Linkfall;
+
+/// <summary>The command line, parsed.</summary>
+public sealed class Options
+{
+    public const string Usage = """
+        Usage: dotnet run --project src/Linkfall -- [options]
+          --data-dir DIR      where the save file, preferences, analytics and log live
+          --level N           start at level index N (0-29)
+          --seed N            seed of the shared random generator
+          --headless          no window: run the game on a manual clock at full speed
+          --autoplay          a built-in player plays: it links the best chain it sees, taps rockets, presses the panels' buttons
+          --frames N | --seconds S   stop after so many frames or seconds of game time
+          --screenshot FILE   save a PNG of the last frame (window only)
+          --bench             print frame-time and allocation figures as one JSON line and exit
+          --help              show this text
+        """;
+
+    public string? DataDir { get; private set; }
+    public int? Level { get; private set; }
+    public int Seed { get; private set; }
+    public bool SeedGiven { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Autoplay { get; private set; }
+    public long? Frames { get; private set; }
+    public double? Seconds { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Bench { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; on failure returns null and a message naming the problem.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    o.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder."; return null; }
+                    break;
+                case "--level":
+                    if (!TryInt(Value(), out var level) || level < 0 || level > 29) { error = "--level needs a level index from 0 to 29."; return null; }
+                    o.Level = level;
+                    break;
+                case "--seed":
+                    if (!TryInt(Value(), out var seed)) { error = "--seed needs a whole number."; return null; }
+                    o.Seed = seed;
+                    o.SeedGiven = true;
+                    break;
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--bench": o.Bench = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--frames":
+                    if (o.Seconds != null) { error = "Give --frames or --seconds, not both."; return null; }
+                    var fv = Value();
+                    if (fv == null || !long.TryParse(fv, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    { error = "--frames needs a positive whole number."; return null; }
+                    o.Frames = frames;
+                    break;
+                case "--seconds":
+                    if (o.Frames != null) { error = "Give --frames or --seconds, not both."; return null; }
+                    var sv = Value();
+                    if (sv == null || !double.TryParse(sv, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0) || double.IsInfinity(secs))
+                    { error = "--seconds needs a positive number."; return null; }
+                    o.Seconds = secs;
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name."; return null; }
+                    break;
+                default:
+                    error = $"Unknown option '{a}'.";
+                    return null;
+            }
+        }
+        if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
+        return o;
+    }
+
+    private static bool TryInt(string? s, out int value) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+}
