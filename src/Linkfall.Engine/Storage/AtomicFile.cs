@@ -12,6 +12,8 @@ public static class AtomicFile
     public static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     // Strict on reading, so damaged bytes are noticed instead of turning into replacement characters.
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The temporary file a write to <paramref name="path"/> goes through.</summary>
@@ -62,8 +64,7 @@ public static class AtomicFile
             }
             var buffer = new byte[(int)stream.Length];
             stream.ReadExactly(buffer);
-            var bom = StrictUtf8.Preamble;
-            var start = buffer.AsSpan().StartsWith(bom) ? bom.Length : 0;
+            var start = buffer.AsSpan().StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
             text = StrictUtf8.GetString(buffer, start, buffer.Length - start);
             error = null;
             return true;

@@ -46,8 +46,8 @@ public sealed class DataFolder
     }
 
     /// <summary>
-    /// True for a name with no directory part: no separators of either platform, not "." or "..",
-    /// no "..", no characters that file names cannot hold.
+    /// True for a name with no directory part: no separators of either platform nor a drive colon,
+    /// not ".", no "..", no characters that file names cannot hold.
     /// </summary>
     public static bool IsPlainFileName(string? fileName)
     {
