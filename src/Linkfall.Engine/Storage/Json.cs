@@ -43,7 +43,42 @@ public static class Json
     public static void Populate<T>(string text, T target, JsonTypeInfo<T> typeInfo) where T : class
     {
         using var document = JsonDocument.Parse(text, ReadOptions);
-        var root = document.RootElement;
+        PopulateFrom(document.RootElement, target, typeInfo);
+    }
+
+    /// <summary>
+    /// <see cref="Populate"/> without exceptions: returns false with a short reason that names no value of the
+    /// text (so it can be logged without leaking what the file held).
+    /// </summary>
+    public static bool TryPopulate<T>(string text, T target, JsonTypeInfo<T> typeInfo, out string? problem) where T : class
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            problem = "empty";
+            return false;
+        }
+        JsonDocument document;
+        try { document = JsonDocument.Parse(text, ReadOptions); }
+        catch (JsonException)
+        {
+            problem = "not valid JSON";
+            return false;
+        }
+        using (document)
+        {
+            try { PopulateFrom(document.RootElement, target, typeInfo); }
+            catch (JsonException)
+            {
+                problem = document.RootElement.ValueKind == JsonValueKind.Object ? "a member has the wrong type" : "not a JSON object";
+                return false;
+            }
+        }
+        problem = null;
+        return true;
+    }
+
+    private static void PopulateFrom<T>(JsonElement root, T target, JsonTypeInfo<T> typeInfo) where T : class
+    {
         if (root.ValueKind != JsonValueKind.Object)
             throw new JsonException($"Expected a JSON object, found {root.ValueKind}.");
 
