@@ -14,11 +14,12 @@ public sealed class JsonlAnalytics : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
 
-    private static readonly byte[] NewLine = "\n"u8.ToArray();
+    private static ReadOnlySpan<byte> NewLine => "\n"u8;
 
     private readonly Func<DateTime> _utcNow;
     private readonly FailureNotes _failures;
     private readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(256);
+    private readonly Utf8JsonWriter _writer;
 
     /// <param name="utcNow">The time stamp of each event, in UTC; the system clock when null.</param>
     public JsonlAnalytics(DataFolder folder, ILog log, Func<DateTime>? utcNow = null)
@@ -26,6 +27,7 @@ public sealed class JsonlAnalytics : IAnalytics
         Path = folder.PathOf(FileName);
         _failures = new FailureNotes(log);
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _writer = new Utf8JsonWriter(_buffer);
     }
 
     /// <summary>The file's full path.</summary>
@@ -68,7 +70,8 @@ public sealed class JsonlAnalytics : IAnalytics
     private Utf8JsonWriter Begin(string eventName)
     {
         _buffer.ResetWrittenCount();
-        var writer = new Utf8JsonWriter(_buffer);
+        var writer = _writer;
+        writer.Reset(_buffer);
         writer.WriteStartObject();
         writer.WriteString("time", FormatTime(_utcNow()));
         writer.WriteString("event", eventName);
@@ -78,15 +81,13 @@ public sealed class JsonlAnalytics : IAnalytics
     private void End(Utf8JsonWriter writer)
     {
         writer.WriteEndObject();
-        writer.Dispose();
+        writer.Flush();
         try
         {
+            // The stream's buffer holds the whole line, so it reaches the file in one write at the close.
             using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            // One write per line, so a reader never sees half an event unless the machine dies mid-write.
-            var line = new byte[_buffer.WrittenCount + NewLine.Length];
-            _buffer.WrittenSpan.CopyTo(line);
-            NewLine.CopyTo(line, _buffer.WrittenCount);
-            stream.Write(line);
+            stream.Write(_buffer.WrittenSpan);
+            stream.Write(NewLine);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
