@@ -1,0 +1,64 @@
+namespace Linkfall.Engine.Storage;
+
+/// <summary>
+/// The one folder where the game keeps its files (save, preferences, analytics, log).
+/// Only plain file names are joined to it, so nothing outside the folder is ever touched.
+/// </summary>
+public sealed class DataFolder
+{
+    /// <summary>Name of the folder under the user's local application data.</summary>
+    public const string DefaultFolderName = "Linkfall";
+
+    /// <summary>Uses <paramref name="path"/> as the folder and creates it if needed.</summary>
+    public DataFolder(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("The data folder path is empty.", nameof(path));
+        Path = System.IO.Path.GetFullPath(path);
+        Directory.CreateDirectory(Path);
+    }
+
+    /// <summary>The full path of the folder.</summary>
+    public string Path { get; }
+
+    /// <summary>
+    /// The folder given on the command line, or else the user's local application data joined with
+    /// <see cref="DefaultFolderName"/>.
+    /// </summary>
+    public static DataFolder Resolve(string? explicitPath) =>
+        new(string.IsNullOrWhiteSpace(explicitPath) ? DefaultPath() : explicitPath);
+
+    /// <summary>The folder used when none is given.</summary>
+    public static string DefaultPath()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        // Some service accounts have no home; the working folder is the least surprising stand-in.
+        if (string.IsNullOrEmpty(root)) root = Environment.CurrentDirectory;
+        return System.IO.Path.Combine(root, DefaultFolderName);
+    }
+
+    /// <summary>The full path of <paramref name="fileName"/> inside the folder.</summary>
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    public string PathOf(string fileName)
+    {
+        if (!IsPlainFileName(fileName))
+            throw new ArgumentException($"'{fileName}' is not a plain file name.", nameof(fileName));
+        return System.IO.Path.Combine(Path, fileName);
+    }
+
+    /// <summary>
+    /// True for a name with no directory part: no separators of either platform nor a drive colon,
+    /// not ".", no "..", no characters that file names cannot hold.
+    /// </summary>
+    public static bool IsPlainFileName(string? fileName)
+    {
+        if (string.IsNullOrWhiteSpace(fileName)) return false;
+        if (fileName.Contains("..", StringComparison.Ordinal)) return false;
+        if (fileName == ".") return false;
+        // Both separators everywhere, so a name that is safe on one platform is safe on all.
+        if (fileName.IndexOfAny(['/', '\\', ':']) >= 0) return false;
+        if (fileName.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0) return false;
+        for (var i = 0; i < fileName.Length; i++)
+            if (char.IsControl(fileName[i])) return false;
+        return true;
+    }
+}

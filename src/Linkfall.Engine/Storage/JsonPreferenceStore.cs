@@ -1,0 +1,114 @@
+using System.Text.Json;
+using Linkfall.Engine.Diagnostics;
+
+namespace Linkfall.Engine.Storage;
+
+/// <summary>
+/// Integers by key in one JSON object ("preferences.json") in the data folder. The file is read once at
+/// construction and rewritten whole, atomically, whenever a value changes. A damaged file is logged and
+/// read as empty; a failed write is logged and play goes on with the value kept in memory.
+/// </summary>
+public sealed class JsonPreferenceStore : IPreferenceStore
+{
+    public const string FileName = "preferences.json";
+
+    /// <summary>Far more than a handful of integers will ever need; anything bigger is not ours.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    // Sorted, so the file's bytes depend only on its values.
+    private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly ILog _log;
+    private readonly FailureNotes _failures;
+    private bool _unsaved;
+
+    public JsonPreferenceStore(DataFolder folder, ILog log)
+    {
+        _log = log;
+        _failures = new FailureNotes(log);
+        Path = folder.PathOf(FileName);
+        Load();
+    }
+
+    /// <summary>The file's full path.</summary>
+    public string Path { get; }
+
+    public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old == value && !_unsaved) return;
+        _values[key] = value;
+        Save();
+    }
+
+    private void Save()
+    {
+        try
+        {
+            AtomicFile.WriteAllText(Path, ToJson());
+            _unsaved = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Remembered, so the next set tries again even if its value is unchanged.
+            _unsaved = true;
+            _failures.Report($"Cannot save preferences to {Path}", e);
+        }
+    }
+
+    private string ToJson()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(128);
+        using (var writer = new Utf8JsonWriter(buffer, Json.PrettyWriter))
+        {
+            writer.WriteStartObject();
+            foreach (var pair in _values) writer.WriteNumber(pair.Key, pair.Value);
+            writer.WriteEndObject();
+        }
+        return AtomicFile.Utf8.GetString(buffer.WrittenSpan) + "\n";
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(Path)) return;
+        if (!AtomicFile.TryReadAllText(Path, MaxFileBytes, out var text, out var error))
+        {
+            Discard(error ?? "unreadable");
+            return;
+        }
+        var reason = Parse(text);
+        if (reason != null) Discard(reason);
+    }
+
+    /// <summary>Fills the values from <paramref name="text"/>; returns why it was refused, or null.</summary>
+    private string? Parse(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "empty";
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            foreach (var member in root.EnumerateObject())
+            {
+                if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var value))
+                    return "a value is not an integer";
+                _values[member.Name] = value;
+            }
+            return null;
+        }
+        catch (JsonException)
+        {
+            return "not valid JSON";
+        }
+    }
+
+    private void Discard(string reason)
+    {
+        _values.Clear();
+        _log.Write($"Preferences file {Path} is damaged ({reason}); starting with empty preferences.");
+    }
+}
