@@ -1,0 +1,59 @@
+namespace Linkfall.Tests;
+
+public class OptionsTests
+{
+    [Theory]
+    [InlineData("--level")]
+    [InlineData("--level 30")]
+    [InlineData("--level -1")]
+    [InlineData("--level x")]
+    [InlineData("--seed")]
+    [InlineData("--seed 1.5")]
+    [InlineData("--frames 0")]
+    [InlineData("--frames -3")]
+    [InlineData("--seconds nan")]
+    [InlineData("--seconds 0")]
+    [InlineData("--frames 10 --seconds 2")]
+    [InlineData("--data-dir")]
+    [InlineData("--data-dir --headless")]
+    [InlineData("--screenshot")]
+    [InlineData("--headless --screenshot a.png")]
+    [InlineData("--fast")]
+    [InlineData("level 3")]
+    public void Bad_arguments_are_refused_with_a_reason(string line)
+    {
+        var options = Options.Parse(line.Split(' '), out var error);
+        Assert.Null(options);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = Options.Parse("--data-dir /tmp/d --level 7 --seed -4 --headless --autoplay --seconds 2.5 --bench".Split(' '), out var error)!;
+        Assert.Null(error);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal(7, o.Level);
+        Assert.Equal(-4, o.Seed);
+        Assert.True(o.Headless && o.Autoplay && o.Bench);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Null(o.Frames);
+
+        var w = Options.Parse("--frames 300 --screenshot shot.png".Split(' '), out _)!;
+        Assert.Equal(300, w.Frames);
+        Assert.Equal("shot.png", w.Screenshot);
+        Assert.False(w.Headless);
+    }
+
+    [Fact]
+    public void Bad_arguments_exit_with_code_2_and_usage_on_stderr()
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(2, Program.Main(new[] { "--level", "99" })); }
+        finally { Console.SetError(old); }
+        Assert.Contains("--level", err.ToString());
+        Assert.Contains("Usage:", err.ToString());
+    }
+}
