@@ -7,6 +7,7 @@ public class LevelManager : Component
 {
     internal int ResetThingsCalls;
     internal int BeginLevelCalls;
+    internal GameState StateSeenByLastBegin;
 
     /// <summary>Clears the scene of the level just played.</summary>
     public void ResetThings()
@@ -20,5 +21,6 @@ public class LevelManager : Component
     {
         // The level run itself is built with the rest of the level flow.
         BeginLevelCalls++;
+        StateSeenByLastBegin = GameManager.instance.CurrentGameState;
     }
 }
