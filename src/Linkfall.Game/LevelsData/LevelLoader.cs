@@ -95,6 +95,6 @@ public static class LevelLoader
         var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
         if (cut < 0) cut = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
         if (cut >= 0) message = message[..cut];
-        return string.IsNullOrEmpty(e.Path) ? message : $"{message} (at {e.Path})";
+        return string.IsNullOrEmpty(e.Path) || e.Path == "$" ? message : $"{message} (at {e.Path})";
     }
 }
