@@ -47,7 +47,8 @@ internal static class LevelValidator
         if (sections is null || sections.Count == 0) return "levelSectionDatas has no section";
         for (var s = 0; s < sections.Count; s++)
         {
-            var problem = sections[s] is null ? "is null" : CheckSection(sections[s]);
+            if (sections[s] is null) return $"levelSectionDatas[{s}] is null";
+            var problem = CheckSection(sections[s]);
             if (problem != null) return $"levelSectionDatas[{s}].{problem}";
         }
         return null;

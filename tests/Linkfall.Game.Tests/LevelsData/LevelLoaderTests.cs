@@ -95,6 +95,8 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("misspelt field", "\"Green\", \"position\": 1", null, FiveColours, 5, "position")]
     [InlineData("colour number out of range", "7", null, FiveColours, null, "level_BallDatas[0].ballType 7 is not a colour")]
     [InlineData("no sections", "\"Green\"", "[]", FiveColours, null, "levelSectionDatas has no section")]
+    [InlineData("null sections", "\"Green\"", "null", FiveColours, 7, "levelSectionDatas")]
+    [InlineData("null entry", "\"Green\"", "[ null ]", FiveColours, null, "levelSectionDatas[0] is null")]
     [InlineData("four colours", "\"Green\"", null, "{ \"ballType\": \"Red\" }, { \"ballType\": \"Blue\" }, { \"ballType\": \"Green\" }, { \"ballType\": \"Purple\" }", null, "requiredBalls has 4 entries")]
     [InlineData("colours out of order", "\"Green\"", null, "{ \"ballType\": \"Blue\" }, { \"ballType\": \"Red\" }, { \"ballType\": \"Green\" }, { \"ballType\": \"Purple\" }, { \"ballType\": \"Yellow\" }", null, "requiredBalls[0].ballType is Blue")]
     [InlineData("negative target", "\"Green\"", null, "{ \"ballType\": \"Red\", \"requiredBallsCount\": -2 }, { \"ballType\": \"Blue\" }, { \"ballType\": \"Green\" }, { \"ballType\": \"Purple\" }, { \"ballType\": \"Yellow\" }", null, "requiredBallsCount -2")]
