@@ -1,0 +1,100 @@
+using System.Text.Json;
+using Linkfall.Engine.Diagnostics;
+
+namespace Linkfall.Game;
+
+/// <summary>
+/// Reads the thirty level files. A missing or broken file costs one log line and that level only;
+/// the game goes on with the levels it could read.
+/// </summary>
+public static class LevelLoader
+{
+    public static int LevelCount => Utilities.maxLevelIndex + 1;
+
+    public static string FileName(int index) => $"level_{index:00}.json";
+
+    /// <summary>Loads level_00.json … level_29.json from <paramref name="folder"/>.</summary>
+    public static LevelCatalog LoadAll(string folder, ILog log)
+    {
+        var levels = new LevelData?[LevelCount];
+        var problems = new List<LevelProblem>();
+        for (var i = 0; i < levels.Length; i++)
+        {
+            levels[i] = LoadOne(folder, i, out var problem);
+            if (problem is null) continue;
+            problems.Add(problem);
+            log.Write(problem.ToString());
+        }
+        return new LevelCatalog(levels, problems);
+    }
+
+    private static LevelData? LoadOne(string folder, int index, out LevelProblem? problem)
+    {
+        var name = FileName(index);
+        var path = Path.Combine(folder, name);
+        problem = null;
+        if (!File.Exists(path))
+        {
+            problem = new LevelProblem(index, name, "missing");
+            return null;
+        }
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = new LevelProblem(index, name, "cannot be read: " + e.Message);
+            return null;
+        }
+        try
+        {
+            var level = Parse(json, out var reason);
+            if (level is null) problem = new LevelProblem(index, name, reason!);
+            return level;
+        }
+        catch (JsonException e)
+        {
+            problem = new LevelProblem(index, name, Describe(e), e.LineNumber + 1);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Parses and checks one level description. Throws <see cref="JsonException"/> for text that is not a level;
+    /// returns null with <paramref name="reason"/> for a level that play could not rely on.
+    /// </summary>
+    public static LevelData? Parse(string json, out string? reason)
+    {
+        var level = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelData);
+        reason = level is null ? "holds no level" : LevelValidator.Check(level);
+        return reason is null ? level : null;
+    }
+
+    /// <summary>The file form of a level, as the capture tool writes it.</summary>
+    public static string Serialize(LevelData level) => JsonSerializer.Serialize(level, LevelJsonContext.Default.LevelData);
+
+    /// <summary>content/levels beside the program, else the first one found walking up from the working folder.</summary>
+    public static string? FindContentFolder()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "levels");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    // The parser's message ends with its own 0-based position; the line is reported 1-based beside it instead.
+    private static string Describe(JsonException e)
+    {
+        var message = e.Message;
+        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+        if (cut >= 0) message = message[..cut];
+        return string.IsNullOrEmpty(e.Path) || e.Path == "$" ? message : $"{message} (at {e.Path})";
+    }
+}

@@ -1,0 +1,119 @@
+namespace Linkfall.Game;
+
+/// <summary>
+/// Checks what play relies on and the parser cannot: positional target lists, defined enum values,
+/// counts within reason. Returns the first problem found, or null.
+/// </summary>
+internal static class LevelValidator
+{
+    private const int MaxCount = 9999;
+    private const int ColourCount = 5;
+
+    public static string? Check(LevelData level)
+    {
+        if (!Enum.IsDefined(level.enviromentType)) return $"enviromentType {(int)level.enviromentType} is not an environment";
+        return CheckPlacements(level) ?? CheckSections(level);
+    }
+
+    private static string? CheckPlacements(LevelData level)
+    {
+        if (level.level_BallDatas is null) return "level_BallDatas is null";
+        for (var i = 0; i < level.level_BallDatas.Count; i++)
+        {
+            var b = level.level_BallDatas[i];
+            if (b is null) return $"level_BallDatas[{i}] is null";
+            if (!Enum.IsDefined(b.ballType)) return $"level_BallDatas[{i}].ballType {(int)b.ballType} is not a colour";
+        }
+        if (level.level_PoppableDatas is null) return "level_PoppableDatas is null";
+        for (var i = 0; i < level.level_PoppableDatas.Count; i++)
+        {
+            var p = level.level_PoppableDatas[i];
+            if (p is null) return $"level_PoppableDatas[{i}] is null";
+            if (!Enum.IsDefined(p.poppableType)) return $"level_PoppableDatas[{i}].poppableType {(int)p.poppableType} is not an obstacle kind";
+        }
+        if (level.level_staticProps is null) return "level_staticProps is null";
+        for (var i = 0; i < level.level_staticProps.Count; i++)
+        {
+            var p = level.level_staticProps[i];
+            if (p is null) return $"level_staticProps[{i}] is null";
+            if (!Enum.IsDefined(p.staticPropType)) return $"level_staticProps[{i}].staticPropType {(int)p.staticPropType} is not a prop kind";
+        }
+        return null;
+    }
+
+    private static string? CheckSections(LevelData level)
+    {
+        var sections = level.levelSectionDatas;
+        if (sections is null || sections.Count == 0) return "levelSectionDatas has no section";
+        for (var s = 0; s < sections.Count; s++)
+        {
+            if (sections[s] is null) return $"levelSectionDatas[{s}] is null";
+            var problem = CheckSection(sections[s]);
+            if (problem != null) return $"levelSectionDatas[{s}].{problem}";
+        }
+        return null;
+    }
+
+    private static string? CheckSection(LevelSectionData section)
+    {
+        if (section.moves < 1 || section.moves > MaxCount) return $"moves {section.moves} is not between 1 and {MaxCount}";
+        if (!Sane(section.totalToSpawn)) return $"totalToSpawn {section.totalToSpawn} is not between 0 and {MaxCount}";
+        return CheckBalls(section) ?? CheckPoppables(section) ?? CheckTargets(section);
+    }
+
+    private static string? CheckBalls(LevelSectionData section)
+    {
+        var balls = section.requiredBalls;
+        if (balls is null || balls.Count != ColourCount)
+            return $"requiredBalls has {balls?.Count ?? 0} entries; it needs one per colour, {ColourCount}";
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var e = balls[i];
+            if (e is null) return $"requiredBalls[{i}] is null";
+            if ((int)e.ballType != i) return $"requiredBalls[{i}].ballType is {e.ballType}; entry {i} must be {(PoolableObjectType)i}";
+            if (!Sane(e.requiredBallsCount)) return $"requiredBalls[{i}].requiredBallsCount {e.requiredBallsCount} is not between 0 and {MaxCount}";
+            if (!Sane(e.spawnedBallCount)) return $"requiredBalls[{i}].spawnedBallCount {e.spawnedBallCount} is not between 0 and {MaxCount}";
+            if (!Sane(e.depictedRequiredCount)) return $"requiredBalls[{i}].depictedRequiredCount {e.depictedRequiredCount} is not between 0 and {MaxCount}";
+        }
+        return null;
+    }
+
+    private static string? CheckPoppables(LevelSectionData section)
+    {
+        var poppables = section.requiredPoppables;
+        if (poppables is null) return "requiredPoppables is null";
+        for (var k = 0; k < poppables.Count; k++)
+        {
+            var e = poppables[k];
+            if (e is null) return $"requiredPoppables[{k}] is null";
+            if ((int)e.poppableType != k) return $"requiredPoppables[{k}].poppableType is {e.poppableType}; entry {k} must be {(PoppableType)k}";
+            if (!Sane(e.requiredCount)) return $"requiredPoppables[{k}].requiredCount {e.requiredCount} is not between 0 and {MaxCount}";
+        }
+        return null;
+    }
+
+    private static string? CheckTargets(LevelSectionData section)
+    {
+        var targets = section.collectableTargets;
+        if (targets is null) return "collectableTargets is null";
+        for (var i = 0; i < targets.Count; i++)
+        {
+            var t = targets[i];
+            if (t is null) return $"collectableTargets[{i}] is null";
+            if (!Enum.IsDefined(t.targetType)) return $"collectableTargets[{i}].targetType {(int)t.targetType} is not a target type";
+            if (t.targetType == TargetType.Ball && !Enum.IsDefined(t.ballType)) return $"collectableTargets[{i}].ballType {(int)t.ballType} is not a colour";
+            if (t.targetType == TargetType.Poppable && !Enum.IsDefined(t.poppableType)) return $"collectableTargets[{i}].poppableType {(int)t.poppableType} is not an obstacle kind";
+            for (var j = 0; j < i; j++)
+            {
+                if (SameSlot(targets[j], t)) return $"collectableTargets[{i}] shows the same target as entry {j}";
+            }
+        }
+        return null;
+    }
+
+    private static bool SameSlot(CollectableTarget a, CollectableTarget b) =>
+        a.targetType == b.targetType &&
+        (a.targetType == TargetType.Ball ? a.ballType == b.ballType : a.poppableType == b.poppableType);
+
+    private static bool Sane(int count) => count >= 0 && count <= MaxCount;
+}

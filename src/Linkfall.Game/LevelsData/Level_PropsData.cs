@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Linkfall.Game;
+
+/// <summary>A decoration prop of the level.</summary>
+public class Level_PropsData
+{
+    public StaticPropType staticPropType;
+
+    /// <summary>World position.</summary>
+    public Vector3 positon;
+
+    /// <summary>Euler angles in degrees.</summary>
+    public Vector3 rotation;
+
+    /// <summary>Local scale; one unless a file says otherwise, so a prop written without a scale is still seen.</summary>
+    public Vector3 scale = Vector3.One;
+
+    // SetData(StaticProp) joins once the prop component exists.
+}

@@ -1,0 +1,27 @@
+using Linkfall.Engine.Core;
+
+namespace Linkfall.Game;
+
+/// <summary>Screen panels, badges and labels.</summary>
+public class UiManager : Component
+{
+    internal int ShowWinPanelCalls;
+    internal int ShowFailPanelCalls;
+    internal GameState StateSeenByLastPanel;
+
+    /// <summary>Opens the win panel after <paramref name="delay"/> seconds.</summary>
+    public void ShowWinPanel(float delay)
+    {
+        // The panel itself is built with the rest of the interface.
+        ShowWinPanelCalls++;
+        StateSeenByLastPanel = GameManager.instance.CurrentGameState;
+    }
+
+    /// <summary>Opens the fail panel after <paramref name="delay"/> seconds.</summary>
+    public void ShowFailPanel(float delay)
+    {
+        // The panel itself is built with the rest of the interface.
+        ShowFailPanelCalls++;
+        StateSeenByLastPanel = GameManager.instance.CurrentGameState;
+    }
+}

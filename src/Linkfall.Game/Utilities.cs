@@ -1,0 +1,66 @@
+using Linkfall.Engine.Storage;
+
+namespace Linkfall.Game;
+
+/// <summary>
+/// The five stored preferences. Every read goes to the store and every write goes through at once,
+/// so nothing is cached here and a restart sees exactly what was written.
+/// </summary>
+public static class Utilities
+{
+    private static IPreferenceStore _store = new MemoryPreferenceStore();
+
+    /// <summary>The preference store; the host sets it at start. Until then a throwaway in-memory store serves.</summary>
+    public static IPreferenceStore Store
+    {
+        get => _store;
+        set => _store = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Highest level index; the level list holds maxLevelIndex + 1 descriptions.</summary>
+    public static int maxLevelIndex => 29;
+
+    /// <summary>0-based index of the level to play.</summary>
+    public static int CurrentLevel
+    {
+        get => _store.GetInt("CurrentLevel", 0);
+        set => _store.SetInt("CurrentLevel", value);
+    }
+
+    /// <summary>1-based level number shown to the player; keeps counting when the index wraps.</summary>
+    public static int LevelNumberText
+    {
+        get => _store.GetInt("LevelNumberText", 1);
+        set => _store.SetInt("LevelNumberText", value);
+    }
+
+    /// <summary>Music switch; only 1 is on.</summary>
+    public static int Music
+    {
+        get => _store.GetInt("Music", 1);
+        set => _store.SetInt("Music", value);
+    }
+
+    /// <summary>Sound-effect switch; only 1 is on.</summary>
+    public static int Sound
+    {
+        get => _store.GetInt("Sound", 1);
+        set => _store.SetInt("Sound", value);
+    }
+
+    /// <summary>Haptics switch; only 1 is on.</summary>
+    public static int Haptics
+    {
+        get => _store.GetInt("Haptics", 1);
+        set => _store.SetInt("Haptics", value);
+    }
+
+    /// <summary>Music plays only while the switch holds exactly 1.</summary>
+    public static bool MusicOn => Music == 1;
+
+    /// <summary>Sound effects play only while the switch holds exactly 1.</summary>
+    public static bool SoundOn => Sound == 1;
+
+    /// <summary>Haptics play only while the switch holds exactly 1.</summary>
+    public static bool HapticsOn => Haptics == 1;
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Linkfall.Engine.Diagnostics;
+using Linkfall.Game;
+
+namespace Linkfall.Game.Tests.LevelsData;
+
+public sealed class LevelLoaderTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "linkfall-levels-" + Guid.NewGuid().ToString("N"));
+
+    public LevelLoaderTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // A small valid level; BALL, SECTIONS and BALLS5 are swapped per case, and line numbers below count from here.
+    private const string Template = """
+        // a comment is allowed
+        {
+          "enviromentType": "Straight",
+          "level_BallDatas": [
+            { "ballType": BALL, "positon": { "x": 1.5, "y": 2, "z": 0 } },
+          ],
+          "levelSectionDatas": SECTIONS
+        }
+        """;
+
+    private const string OneSection = """
+        [ {
+            "requiredBalls": [ BALLS5 ],
+            "requiredPoppables": [ { "poppableType": "IceCube", "requiredCount": 2 } ],
+            "collectableTargets": [ { "targetType": "Ball", "ballType": "Blue" } ],
+            "moves": 9, "totalToSpawn": 20
+          } ]
+        """;
+
+    private const string FiveColours = """
+        { "ballType": "Red" }, { "ballType": "Blue", "requiredBallsCount": 3 }, { "ballType": "Green" }, { "ballType": "Purple" }, { "ballType": "Yellow" }
+        """;
+
+    private static string Level(string ball = "\"Green\"", string? sections = null, string balls = FiveColours) =>
+        Template.Replace("BALL", ball).Replace("SECTIONS", (sections ?? OneSection).Replace("BALLS5", balls));
+
+    private void Write(int index, string text) => File.WriteAllText(Path.Combine(_folder, LevelLoader.FileName(index)), text);
+
+    [Fact]
+    public void The_shipped_levels_load_and_every_absent_file_is_reported_once()
+    {
+        var folder = LevelLoader.FindContentFolder();
+        Assert.NotNull(folder);
+        var log = new MemoryLog();
+
+        var catalog = LevelLoader.LoadAll(folder, log);
+
+        Assert.Equal(30, catalog.Count);
+        var level0 = catalog[0]!;
+        Assert.Equal(EnviromentType.Snowy, level0.enviromentType);
+        Assert.Single(level0.levelSectionDatas);
+        Assert.Equal((6, 4, 10, 30), (level0.levelSectionDatas[0].requiredBalls[0].requiredBallsCount,
+            level0.levelSectionDatas[0].requiredBalls[1].requiredBallsCount, level0.levelSectionDatas[0].moves,
+            level0.levelSectionDatas[0].totalToSpawn));
+        var level1 = catalog[1]!;
+        Assert.Equal(EnviromentType.Straight, level1.enviromentType);
+        Assert.Equal(2, level1.levelSectionDatas.Count);
+        // Every level not yet written is one "missing" line; nothing else is logged.
+        for (var i = 0; i < catalog.Count; i++)
+        {
+            var expected = catalog[i] is null ? 1 : 0;
+            Assert.Equal(expected, log.Count($"Level file {LevelLoader.FileName(i)}: missing"));
+        }
+        Assert.Equal(catalog.Problems.Count, log.Lines.Count);
+        Assert.Equal(catalog.Count - catalog.LoadedCount, catalog.Problems.Count);
+    }
+
+    [Theory]
+    // The lessons of the first two levels need every ball of their colour in one chain, within the heap's box.
+    [InlineData(0, PoolableObjectType.Red, 6)]
+    [InlineData(1, PoolableObjectType.Red, 8)]
+    public void A_lesson_colour_forms_one_linkable_group(int index, PoolableObjectType colour, int minimum)
+    {
+        var level = LevelLoader.LoadAll(LevelLoader.FindContentFolder()!, new MemoryLog())[index]!;
+        var group = new List<Vector3>();
+        foreach (var b in level.level_BallDatas)
+        {
+            Assert.InRange(b.positon.X, -3.2f, 3.2f);
+            Assert.Equal(0f, b.positon.Z);
+            if (b.ballType == colour) group.Add(b.positon);
+        }
+        Assert.True(group.Count >= minimum, $"{group.Count} {colour} balls");
+        Assert.Equal(group.Count, Reachable(group, 0.96f));
+    }
+
+    [Theory]
+    [InlineData("bad json", "\"Green\"", null, FiveColours, 6, "'@' is invalid")]
+    [InlineData("unknown colour name", "\"Orange\"", null, FiveColours, 5, "ballType")]
+    [InlineData("misspelt field", "\"Green\", \"position\": 1", null, FiveColours, 5, "position")]
+    [InlineData("colour number out of range", "7", null, FiveColours, null, "level_BallDatas[0].ballType 7 is not a colour")]
+    [InlineData("no sections", "\"Green\"", "[]", FiveColours, null, "levelSectionDatas has no section")]
+    [InlineData("null sections", "\"Green\"", "null", FiveColours, 7, "levelSectionDatas")]
+    [InlineData("null entry", "\"Green\"", "[ null ]", FiveColours, null, "levelSectionDatas[0] is null")]
+    [InlineData("four colours", "\"Green\"", null, "{ \"ballType\": \"Red\" }, { \"ballType\": \"Blue\" }, { \"ballType\": \"Green\" }, { \"ballType\": \"Purple\" }", null, "requiredBalls has 4 entries")]
+    [InlineData("colours out of order", "\"Green\"", null, "{ \"ballType\": \"Blue\" }, { \"ballType\": \"Red\" }, { \"ballType\": \"Green\" }, { \"ballType\": \"Purple\" }, { \"ballType\": \"Yellow\" }", null, "requiredBalls[0].ballType is Blue")]
+    [InlineData("negative target", "\"Green\"", null, "{ \"ballType\": \"Red\", \"requiredBallsCount\": -2 }, { \"ballType\": \"Blue\" }, { \"ballType\": \"Green\" }, { \"ballType\": \"Purple\" }, { \"ballType\": \"Yellow\" }", null, "requiredBallsCount -2")]
+    [InlineData("no moves", "\"Green\"", "[ { \"requiredBalls\": [ BALLS5 ], \"moves\": 0 } ]", FiveColours, null, "moves 0")]
+    public void A_broken_file_costs_one_log_line_and_only_its_own_level(string what, string ball, string? sections, string balls, int? line, string reason)
+    {
+        Write(0, Level());
+        var text = Level(ball, sections, balls);
+        if (what == "bad json") text = text.Replace("  ],\n", "  ]@,\n");
+        Write(1, text);
+        Write(2, Level());
+        var log = new MemoryLog();
+
+        var catalog = LevelLoader.LoadAll(_folder, log);
+
+        Assert.NotNull(catalog[0]);
+        Assert.Null(catalog[1]);
+        Assert.NotNull(catalog[2]);
+        var lines = log.Lines.Where(l => l.Contains("level_01.json")).ToList();
+        var only = Assert.Single(lines);
+        Assert.Contains(reason, only);
+        var problem = Assert.Single(catalog.Problems, p => p.Index == 1);
+        Assert.Equal(line, problem.Line);
+        if (line is { } n) Assert.StartsWith($"Level file level_01.json, line {n}: ", only);
+        Assert.Equal(27, log.Lines.Count(l => l.EndsWith(": missing")));
+    }
+
+    [Fact]
+    public void Enums_may_be_numbers_and_a_level_survives_a_round_trip()
+    {
+        Write(0, Level(ball: "4"));
+        var level = LevelLoader.LoadAll(_folder, new MemoryLog())[0]!;
+        Assert.Equal(PoolableObjectType.Yellow, level.level_BallDatas[0].ballType);
+        Assert.Equal(new Vector3(1.5f, 2f, 0f), level.level_BallDatas[0].positon);
+        Assert.Equal(3, level.levelSectionDatas[0].requiredBalls[1].requiredBallsCount);
+
+        var text = LevelLoader.Serialize(level);
+        Assert.Contains("\"Yellow\"", text);
+        var again = LevelLoader.Parse(text, out var reason);
+        Assert.Null(reason);
+        Assert.Equal(text, LevelLoader.Serialize(again!));
+    }
+
+    private static int Reachable(List<Vector3> points, float distance)
+    {
+        var seen = new bool[points.Count];
+        var stack = new Stack<int>();
+        stack.Push(0);
+        seen[0] = true;
+        var count = 0;
+        while (stack.Count > 0)
+        {
+            var i = stack.Pop();
+            count++;
+            for (var j = 0; j < points.Count; j++)
+            {
+                if (seen[j] || Vector3.Distance(points[i], points[j]) > distance) continue;
+                seen[j] = true;
+                stack.Push(j);
+            }
+        }
+        return count;
+    }
+}
