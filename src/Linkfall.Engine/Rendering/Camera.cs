@@ -87,6 +87,21 @@ public sealed class Camera : Component
         return new Ray(Transform.Position, dir);
     }
 
+    /// <summary>Viewport point (0 to 1, y down; z the depth) to a world point.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport) => ScreenToWorldPoint(ViewportToScreenPoint(viewport));
+
+    /// <summary>Viewport point to screen pixels; the depth is kept.</summary>
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) =>
+        new(viewport.X * Runtime.ScreenWidth, viewport.Y * Runtime.ScreenHeight, viewport.Z);
+
+    /// <summary>Screen pixels to a viewport point; the depth is kept.</summary>
+    public Vector3 ScreenToViewportPoint(Vector3 screen) =>
+        new(screen.X / Math.Max(1, Runtime.ScreenWidth), screen.Y / Math.Max(1, Runtime.ScreenHeight), screen.Z);
+
+    /// <summary>The ray from the camera through a viewport point.</summary>
+    public Ray ViewportPointToRay(Vector2 viewport) =>
+        ScreenPointToRay(new Vector2(viewport.X * Runtime.ScreenWidth, viewport.Y * Runtime.ScreenHeight));
+
     // Direction in camera space whose forward component is 1.
     private Vector3 LocalDirection(Vector2 screen)
     {

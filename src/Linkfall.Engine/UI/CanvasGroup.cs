@@ -1,0 +1,22 @@
+using Linkfall.Engine.Core;
+
+namespace Linkfall.Engine.UI;
+
+/// <summary>Switches for a whole interface subtree: fade, interaction and pointer blocking.</summary>
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1f;
+
+    /// <summary>Multiplies the alpha of everything below, 0 to 1.</summary>
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>When off, no button below reacts.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>When off, nothing below blocks the pointer.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+using Linkfall.Engine.Core;
+
+namespace Linkfall.Engine.UI;
+
+/// <summary>Something an interface object shows inside its rectangle: an image or a label.</summary>
+public abstract class UiGraphic : Component
+{
+    public Vector4 Color { get; set; } = Vector4.One;
+
+    /// <summary>Whether it stops the pointer: a blocking element under the pointer hides what lies below it.</summary>
+    public bool RaycastTarget { get; set; } = true;
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Linkfall.Engine.Core;
+
+namespace Linkfall.Engine.UI;
+
+/// <summary>
+/// The interface flattened into draw order: every live graphic under every live canvas with its
+/// pixel rectangle, plus the cut-outs punched into images. The host draws <see cref="GetItem"/> in
+/// index order; hit queries read it backwards. Rebuilding reuses its lists, so it allocates nothing
+/// once they have grown.
+/// </summary>
+public sealed class UiLayout
+{
+    private readonly List<UiDrawItem> _items = new(64);
+    private readonly List<UiCutOutItem> _cutOuts = new(8);
+    private readonly List<Canvas> _canvases = new(4);
+
+    public int Count => _items.Count;
+    public UiDrawItem GetItem(int index) => _items[index];
+    public int CutOutCount => _cutOuts.Count;
+    public UiCutOutItem GetCutOut(int index) => _cutOuts[index];
+
+    /// <summary>The layout kept for <paramref name="runtime"/>, made on first use.</summary>
+    public static UiLayout For(Runtime runtime)
+    {
+        var layout = runtime.Services.Get<UiLayout>();
+        if (layout != null) return layout;
+        layout = new UiLayout();
+        runtime.Services.Add(layout);
+        return layout;
+    }
+
+    /// <summary>True when <paramref name="p"/> falls in a hole of item <paramref name="item"/>.</summary>
+    public bool IsCutOutAt(int item, Vector2 p)
+    {
+        for (var i = 0; i < _cutOuts.Count; i++)
+            if (_cutOuts[i].Owner == item && _cutOuts[i].Contains(p)) return true;
+        return false;
+    }
+
+    /// <summary>Lays out the loaded scene's canvases as they stand now.</summary>
+    public void Rebuild(Runtime runtime)
+    {
+        _items.Clear();
+        _cutOuts.Clear();
+        _canvases.Clear();
+        var scene = runtime.Scene;
+        for (var i = 0; i < scene.RootCount; i++) FindCanvases(scene.GetRoot(i));
+        SortCanvases();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            Walk(c.SceneObject, c, c.ScaleFactor, UiFrame.ForCanvas(c), 1f, true, -1);
+        }
+    }
+
+    private void FindCanvases(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var c = o.GetComponent<Canvas>();
+        if (c != null && c.Enabled) { _canvases.Add(c); return; }
+        for (var i = 0; i < o.Transform.ChildCount; i++) FindCanvases(o.Transform.GetChild(i).SceneObject);
+    }
+
+    // Insertion sort keeps hierarchy order among equal sort orders, and allocates nothing.
+    private void SortCanvases()
+    {
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private void Walk(SceneObject o, Canvas canvas, float pixels, UiFrame frame, float alpha, bool blocks, int mask)
+    {
+        var group = o.GetComponent<CanvasGroup>();
+        if (group != null && group.Enabled)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+        }
+        var screenRect = canvas.ReferenceToScreen(frame.CanvasRect);
+        var cut = o.GetComponent<UiCutOut>();
+        if (cut != null && cut.Enabled && mask >= 0) _cutOuts.Add(new UiCutOutItem(mask, cut, screenRect, cut.Shape));
+        var childMask = mask;
+        var perUnit = pixels * MathF.Abs(frame.Scale.Y);
+        for (var i = 0; i < o.ComponentCount; i++)
+        {
+            if (o.GetComponentAt(i) is not UiGraphic g || !g.IsActiveAndEnabled) continue;
+            if (g is UiImage) childMask = _items.Count;
+            _items.Add(new UiDrawItem(g, canvas, screenRect, perUnit, alpha, blocks && g.RaycastTarget));
+        }
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (!child.ActiveInHierarchy) continue;
+            var rect = child.GetComponent<UiRect>();
+            var s = child.Transform.LocalScale;
+            var childFrame = rect == null ? frame : frame.Child(rect, new Vector2(s.X, s.Y));
+            Walk(child, canvas, pixels, childFrame, alpha, blocks, childMask);
+        }
+    }
+}
