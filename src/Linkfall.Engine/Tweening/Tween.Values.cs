@@ -28,6 +28,7 @@ public partial class Tween
         StartValue = default;
         EndValue = default;
         TransformTarget = null;
+        PathData = null;
         Height = 0f;
         Count = 0;
         GetFloat = null;

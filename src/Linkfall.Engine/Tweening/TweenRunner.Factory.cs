@@ -46,7 +46,7 @@ public sealed partial class TweenRunner
         var t = Take(TweenKind.Path, transform, duration);
         t.TransformTarget = transform;
         t.Count = Math.Max(1, resolution);
-        t.PathData ??= new TweenPath();
+        t.PathData = _pathPool.Count > 0 ? _pathPool.Pop() : new TweenPath();
         t.PathData.SetWaypoints(points);
         return t;
     }

@@ -14,6 +14,7 @@ public sealed partial class TweenRunner
     private readonly List<Tween> _active = new(64);
     private readonly Stack<Tween> _pool = new(64);
     private readonly Stack<Sequence> _sequencePool = new(8);
+    private readonly Stack<TweenPath> _pathPool = new(8);
     private bool _updating;
 
     internal TweenRunner(Runtime runtime) => _rt = runtime;
@@ -181,6 +182,7 @@ public sealed partial class TweenRunner
     private void Recycle(Tween t)
     {
         if (t.InPool) return;
+        if (t.PathData != null) _pathPool.Push(t.PathData);
         t.ClearForPool();
         if (t is Sequence s) _sequencePool.Push(s);
         else _pool.Push(t);
