@@ -1,5 +1,6 @@
 using System.Globalization;
 using Linkfall.Engine.Hosting;
+using Linkfall.Game;
 
 namespace Linkfall;
 
@@ -16,11 +17,16 @@ public static class Launcher
 
     private static int RunHeadless(Options options)
     {
-        var host = new HeadlessHost(options.Seed, new Engine.Diagnostics.ConsoleLog());
+        using var session = new GameSession(options);
+        var host = new HeadlessHost(options.Seed, session.Log, recordLines: false);
+        session.Attach(host.Runtime);
+        session.Start();
         var frames = options.Frames ?? (long)Math.Ceiling((options.Seconds ?? DefaultHeadlessSeconds) / host.FrameDelta);
         for (long i = 0; i < frames; i++) host.Step(host.FrameDelta);
+        var rt = host.Runtime;
+        var state = GameManager.instance != null ? GameManager.instance.CurrentGameState.ToString() : "none";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Ran {frames} frames ({host.Runtime.Clock.Time:0.###} s of game time) headless."));
+            $"Linkfall ran {frames} frames ({rt.Clock.Time:0.###} s of game time) headless: scene {rt.Scene.Name}, state {state}, data in {session.Data.Path}."));
         return 0;
     }
 }

@@ -10,10 +10,11 @@ namespace Linkfall.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IHost
 {
-    public HeadlessHost(int seed = 0, ILog? log = null, float frameDelta = 1f / 120f)
+    /// <param name="recordLines">Keep every log line in <see cref="Log"/> (tests); off for long program runs.</param>
+    public HeadlessHost(int seed = 0, ILog? log = null, float frameDelta = 1f / 120f, bool recordLines = true)
     {
         Log = log as MemoryLog ?? new MemoryLog(log);
-        Runtime = new Runtime(Log, seed);
+        Runtime = new Runtime(recordLines || log == null ? Log : log, seed);
         FrameDelta = frameDelta;
         Pointer = new ScriptedPointer(this);
     }

@@ -1,0 +1,64 @@
+using Linkfall.Engine.Analytics;
+using Linkfall.Engine.Core;
+using Linkfall.Engine.Diagnostics;
+using Linkfall.Engine.Storage;
+using Linkfall.Game;
+
+namespace Linkfall;
+
+/// <summary>
+/// Everything one run of the program sets up before the first frame: the data folder, the log,
+/// the stored preferences, the save file, analytics and the level descriptions.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly FileLog _fileLog;
+
+    private readonly Options _options;
+
+    public GameSession(Options options)
+    {
+        _options = options;
+        Data = DataFolder.Resolve(options.DataDir);
+        var console = new ConsoleLog();
+        _fileLog = new FileLog(Data.PathOf(LogFileName), console);
+        Log = new TeeLog(console, _fileLog);
+    }
+
+    public const string LogFileName = "game.log";
+
+    /// <summary>Sets the game up in <paramref name="runtime"/>, whose log must be <see cref="Log"/>.</summary>
+    public void Attach(Runtime runtime)
+    {
+        Runtime = runtime;
+        var options = _options;
+
+        Utilities.Store = new JsonPreferenceStore(Data, Log);
+        SaveSystem.Configure(Data, Log);
+        Runtime.Services.Add(Data);
+        Runtime.Services.Add<IAnalytics>(new JsonlAnalytics(Data, Log));
+
+        var folder = LevelLoader.FindContentFolder();
+        if (folder != null) Levels = LevelLoader.LoadAll(folder, Log);
+        else
+        {
+            Log.Write("No level folder (content/levels) was found beside the program or above the working folder.");
+            Levels = new LevelCatalog(new LevelData?[LevelLoader.LevelCount], Array.Empty<LevelProblem>());
+        }
+        if (options.Level is { } level)
+        {
+            Utilities.CurrentLevel = level;
+            Utilities.LevelNumberText = level + 1;
+        }
+        LinkfallGame.Install(Runtime, Levels);
+    }
+
+    public DataFolder Data { get; }
+    public ILog Log { get; }
+    public Runtime Runtime { get; private set; } = null!;
+    public LevelCatalog Levels { get; private set; } = null!;
+
+    public void Start() => LinkfallGame.Start(Runtime);
+
+    public void Dispose() => _fileLog.Dispose();
+}
