@@ -283,8 +283,11 @@ public sealed partial class PhysicsWorld
         _liveBodies++;
         var jb = body.Jb;
         jb.MotionType = body.Rigid == null ? MotionType.Static : body.IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
-        jb.Velocity = JVector.Zero;
-        jb.AngularVelocity = JVector.Zero;
+        if (body.Rigid != null)
+        {
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+        }
         ApplyMass(body);
         Teleport(body);
         if (body.Rigid != null) jb.SetActivationState(true);
