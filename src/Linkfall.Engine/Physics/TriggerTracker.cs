@@ -11,8 +11,8 @@ internal sealed class TriggerTracker
     private readonly Stack<int> _freeSlots = new();
     private int _nextSlot = 1;
 
-    private HashSet<ulong> _current = new();
-    private HashSet<ulong> _previous = new();
+    private HashSet<ulong> _current = new(PairKeyComparer.Instance);
+    private HashSet<ulong> _previous = new(PairKeyComparer.Instance);
     private readonly List<ulong> _enters = new();
     private readonly List<ulong> _exits = new();
     private readonly List<Pair> _lostPairs = new();
