@@ -1,19 +1,376 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Linkfall.Engine.Core;
-using Linkfall.Engine.Input;
 
 namespace Linkfall.Engine.Physics;
 
-/// <summary>The physics scene of a runtime.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics scene of a runtime, over the Jitter2 library: rigid bodies and colliders register
+/// themselves as they go live, the loop steps the world at the fixed rate on one thread in the
+/// library's repeatable solve mode, and game code asks it for ray casts and box overlaps.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
+    private const float ParkDepth = -5000f;
+
     private readonly Runtime _rt;
+    private readonly World _world;
+    private readonly TriggerTracker _triggers = new();
+    private readonly List<PhysicsBody> _bodies = new();
+    private int _nextParkSlot;
+    private int _liveBodies;
 
-    internal PhysicsWorld(Runtime runtime) => _rt = runtime;
+    internal PhysicsWorld(Runtime runtime)
+    {
+        _rt = runtime;
+        _world = new World { SolveMode = SolveMode.Deterministic };
+        var filter = new ContactFilter(_triggers);
+        _world.BroadPhaseFilter = filter;
+        _world.NarrowPhaseFilter = filter;
+        Gravity = new Vector3(0f, -9.81f, 0f);
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+    }
 
-    internal void Step(float dt) { }
-    internal void DispatchEvents() { }
-    internal void SyncTransforms() { }
-    internal void DispatchPointer(Pointer pointer) { }
-    internal void Clear() { }
     internal Runtime Runtime => _rt;
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Solver sub-steps per physics step (more is stiffer and slower).</summary>
+    public int SubSteps
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Solver iterations per sub-step: velocity solve and position relaxation.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => _world.SolverIterations;
+        set => _world.SolverIterations = value;
+    }
+
+    /// <summary>Repeatable solving (the default). Off is faster but differs between processes.</summary>
+    public bool Deterministic
+    {
+        get => _world.SolveMode == SolveMode.Deterministic;
+        set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
+    /// <summary>Bodies taking part in the world now: live rigid bodies and the bodies of live static colliders.</summary>
+    public int BodyCount => _liveBodies;
+
+    /// <summary>Pairs involving a trigger that touch after the last step.</summary>
+    public int TriggerPairCount => _triggers.TouchingPairCount;
+
+    // ---- The loop's calls ----
+
+    internal void Step(float dt)
+    {
+        PushTransforms();
+        _world.Step(dt, false);
+        PullPoses();
+        DetectMovedTriggers();
+        _triggers.EndStep();
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Moved = false;
+    }
+
+    internal void DispatchEvents() => _triggers.Dispatch();
+
+    /// <summary>Moves bodies whose transforms game code changed, so queries see the scene as it stands.</summary>
+    internal void SyncTransforms() => PushTransforms();
+
+    /// <summary>Drops what belonged to the unloaded scene; bodies of objects kept across scenes stay.</summary>
+    internal void Clear()
+    {
+        for (var i = _bodies.Count - 1; i >= 0; i--)
+        {
+            var b = _bodies[i];
+            if (!b.Owner.IsDestroyed) continue;
+            RemoveBody(b);
+        }
+        _triggers.Clear();
+        _rt.Pointer.PressTarget = null;
+    }
+
+    // ---- Components going live and dead ----
+
+    internal void OnRigidBodyEnabled(RigidBody rb)
+    {
+        if (rb.Body == null)
+        {
+            rb.Body = CreateBody(rb.SceneObject, rb);
+            rb.ApplySettings(rb.Body.Jb);
+        }
+        var body = rb.Body;
+        // Colliders that went live before the body ran as static ones; they move over now.
+        var o = rb.SceneObject;
+        for (var i = 0; i < o.ComponentCount; i++)
+            if (o.GetComponentAt(i) is Collider c && c.Shape != null && c.Body != body && !c.IsDestroyed) MoveShape(c, body);
+        Unpark(body);
+    }
+
+    internal void OnRigidBodyDisabled(RigidBody rb)
+    {
+        if (rb.Body != null) Park(rb.Body);
+    }
+
+    internal void OnRigidBodyDestroyed(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        for (var i = body.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = body.Colliders[i];
+            body.Jb.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            c.Body = null;
+        }
+        body.Colliders.Clear();
+        RemoveBody(body);
+        rb.Body = null;
+    }
+
+    internal void OnColliderEnabled(Collider c)
+    {
+        if (c.Shape == null)
+        {
+            c.Shape = new ColliderShape(c, c.CreatePrimitive());
+            c.Slot = _triggers.AcquireSlot(c);
+        }
+        var rb = c.SceneObject.GetComponent<RigidBody>();
+        var target = rb?.Body;
+        if (target == null)
+        {
+            c.OwnBody ??= CreateBody(c.SceneObject, null);
+            target = c.OwnBody;
+        }
+        if (c.Body != target) MoveShape(c, target);
+        ApplyMaterial(c);
+        FitShape(c, c.SceneObject.Transform.LossyScale);
+        if (target.Rigid == null) Unpark(target);
+        else if (!target.Parked)
+        {
+            ApplyMass(target);
+            RefreshBounds(target);
+            target.Moved = true;
+        }
+    }
+
+    internal void OnColliderDisabled(Collider c)
+    {
+        _triggers.DropPairsOf(c);
+        var body = c.Body;
+        if (body == null) return;
+        if (body.Rigid == null) Park(body);
+        else body.Jb.ClearContactCache();
+    }
+
+    internal void OnColliderDestroyed(Collider c)
+    {
+        _triggers.DropPairsOf(c);
+        var body = c.Body;
+        if (body != null)
+        {
+            body.Colliders.Remove(c);
+            if (body == c.OwnBody) RemoveBody(body);
+            else body.Jb.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            c.Body = null;
+        }
+        else if (c.OwnBody != null) RemoveBody(c.OwnBody);
+        c.OwnBody = null;
+        _triggers.ReleaseSlot(c);
+    }
+
+    internal void OnColliderModeChanged(Collider c)
+    {
+        _triggers.DropPairsOf(c);
+        if (c.Body is not { } body) return;
+        body.Jb.ClearContactCache();
+        body.Moved = true;
+    }
+
+    internal void OnColliderMaterialChanged(Collider c) => ApplyMaterial(c);
+
+    internal void OnColliderShapeChanged(Collider c)
+    {
+        if (c.Body is not { } body || c.Shape == null) return;
+        FitShape(c, body.Owner.Transform.LossyScale);
+        if (body.Parked) return;
+        ApplyMass(body);
+        RefreshBounds(body);
+        body.Moved = true;
+    }
+
+    internal void ApplyMotionType(PhysicsBody body)
+    {
+        if (body.Parked) return;
+        var jb = body.Jb;
+        jb.MotionType = body.IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        ApplyMass(body);
+        jb.SetActivationState(true);
+        body.Moved = true;
+    }
+
+    internal void ApplyMass(PhysicsBody body)
+    {
+        if (body.Rigid != null && !body.Parked) body.Jb.SetMassInertia(body.Rigid.Mass);
+    }
+
+    // ---- Bodies ----
+
+    private PhysicsBody CreateBody(SceneObject owner, RigidBody? rb)
+    {
+        var jb = _world.CreateRigidBody();
+        var body = new PhysicsBody(jb, owner, rb, _nextParkSlot++);
+        jb.MotionType = MotionType.Static;
+        jb.Position = ParkPosition(body);
+        _bodies.Add(body);
+        return body;
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        if (!body.Parked) _liveBodies--;
+        body.Parked = true;
+        _bodies.Remove(body);
+        if (body.Jb.IsValid) _world.Remove(body.Jb);
+        if (body.Rigid != null) body.Rigid.Body = null;
+    }
+
+    private static JVector ParkPosition(PhysicsBody body) =>
+        new((body.ParkSlot % 512) * 8f, ParkDepth, (body.ParkSlot / 512) * 8f);
+
+    private void MoveShape(Collider c, PhysicsBody to)
+    {
+        var shape = c.Shape!;
+        if (c.Body != null)
+        {
+            c.Body.Jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Body.Colliders.Remove(c);
+            if (c.Body == c.OwnBody) Park(c.Body);
+        }
+        to.Jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        to.Colliders.Add(c);
+        c.Body = to;
+    }
+
+    private void Park(PhysicsBody body)
+    {
+        if (body.Parked) return;
+        body.Parked = true;
+        _liveBodies--;
+        var jb = body.Jb;
+        jb.MotionType = MotionType.Static;
+        jb.Position = ParkPosition(body);
+        jb.ClearContactCache();
+        RefreshBounds(body);
+        for (var i = 0; i < body.Colliders.Count; i++) _triggers.DropPairsOf(body.Colliders[i]);
+    }
+
+    private void Unpark(PhysicsBody body)
+    {
+        if (!body.Parked) return;
+        if (body.Rigid == null && (body.Colliders.Count == 0 || !body.Colliders[0].IsActiveAndEnabled)) return;
+        body.Parked = false;
+        _liveBodies++;
+        var jb = body.Jb;
+        jb.MotionType = body.Rigid == null ? MotionType.Static : body.IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
+        if (body.Rigid != null)
+        {
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+        }
+        ApplyMass(body);
+        Teleport(body);
+        if (body.Rigid != null) jb.SetActivationState(true);
+    }
+
+    /// <summary>Puts the body where its object is; the shapes follow the object's scale.</summary>
+    private void Teleport(PhysicsBody body)
+    {
+        var t = body.Owner.Transform;
+        var scale = t.LossyScale;
+        if (scale != body.FittedScale)
+        {
+            var changed = false;
+            for (var i = 0; i < body.Colliders.Count; i++) changed |= FitShape(body.Colliders[i], scale);
+            body.FittedScale = scale;
+            if (changed) ApplyMass(body);
+        }
+        var jb = body.Jb;
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        body.WrittenPosition = jb.Position;
+        body.WrittenOrientation = jb.Orientation;
+        body.SyncedVersion = t.Version;
+        body.Moved = true;
+        RefreshBounds(body);
+    }
+
+    private static bool FitShape(Collider c, Vector3 scale)
+    {
+        var shape = c.Shape!;
+        var changed = c.FitPrimitive(shape.OriginalShape, scale);
+        var offset = (c.Center * scale).ToJ();
+        if (!shape.Translation.Equals(offset))
+        {
+            shape.Translation = offset;
+            changed = true;
+        }
+        return changed;
+    }
+
+    private void RefreshBounds(PhysicsBody body)
+    {
+        var shapes = body.Jb.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].UpdateWorldBoundingBox(0f);
+            _world.DynamicTree.Update(shapes[i]);
+        }
+    }
+
+    private static void ApplyMaterial(Collider c)
+    {
+        if (c.Body is not { } body) return;
+        body.Jb.Friction = c.Friction;
+        body.Jb.Restitution = c.Restitution;
+    }
+
+    private void PushTransforms()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Parked || b.Owner.Transform.Version == b.SyncedVersion) continue;
+            Teleport(b);
+        }
+    }
+
+    private void PullPoses()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Parked || !b.IsDynamic) continue;
+            var jb = b.Jb;
+            var p = jb.Position;
+            var q = jb.Orientation;
+            if (p.Equals(b.WrittenPosition) && q.Equals(b.WrittenOrientation)) continue;
+            var t = b.Owner.Transform;
+            t.Position = p.ToNumerics();
+            t.Rotation = q.ToNumerics();
+            b.WrittenPosition = p;
+            b.WrittenOrientation = q;
+            b.SyncedVersion = t.Version;
+        }
+    }
 }
