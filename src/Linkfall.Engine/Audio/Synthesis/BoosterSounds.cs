@@ -11,7 +11,7 @@ internal static class BoosterSounds
         var b = new float[Tone.Samples(1.3, sr)];
         var random = new SharedRandom(301);
         var burst = Biquad.LowPass(6000, 0.8, sr);
-        var rumble = OnePole.LowPass(150, sr);
+        var rumble = Biquad.LowPass(150, 0.7, sr);
         double phase = 0;
         for (var i = 0; i < b.Length; i++)
         {
@@ -19,7 +19,7 @@ internal static class BoosterSounds
             if ((i & 31) == 0) burst.SetLowPass(300 + 5700 * Math.Exp(-t / 0.12), 0.8, sr);
             var noise = Noise.White(random);
             var x = burst.Process(noise) * Envelope.Percussive(t, 0.002, 0.28);
-            x += 1.8f * rumble.LowPass(noise) * Envelope.Percussive(t, 0.01, 0.5);
+            x += 1.8f * rumble.Process(noise) * Envelope.Percussive(t, 0.01, 0.5);
             phase += (38 + 75 * Math.Exp(-t / 0.25)) / sr;
             x += Envelope.Percussive(t, 0.003, 0.16) * SineTable.Sin(phase);
             b[i] = x;
