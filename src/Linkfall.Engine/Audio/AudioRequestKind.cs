@@ -1,0 +1,8 @@
+namespace Linkfall.Engine.Audio;
+
+public enum AudioRequestKind
+{
+    Sound,
+    Music,
+    StopMusic,
+}
