@@ -106,9 +106,12 @@ public class UiHitTestTests
         s.Panel.SceneObject.AddComponent<UiButton>();
         var hits = new List<UiHit>();
         var p = s.Ui.Px(700f, 960f);
-        UiHitTest.ElementsUnder(s.Ui.Runtime, p, hits);
-        s.Ui.Host.Pointer.Click(p);
-        s.Ui.Host.Step(2);
+        for (var i = 0; i < 10; i++)
+        {
+            UiHitTest.ElementsUnder(s.Ui.Runtime, p, hits);
+            s.Ui.Host.Pointer.Click(p);
+            s.Ui.Host.Step(2);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 50; i++)
