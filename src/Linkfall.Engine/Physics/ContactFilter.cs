@@ -24,7 +24,8 @@ internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
         ref JVector normal, ref float penetration)
     {
         if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
-        if (!a.Owner.IsTrigger && !b.Owner.IsTrigger) return true;
+        if (!a.Owner.IsTrigger && !b.Owner.IsTrigger)
+            return a.Owner.AttachedBody is not { DetectCollisions: false } && b.Owner.AttachedBody is not { DetectCollisions: false };
         if (penetration >= 0f) _triggers.Record(a.Owner, b.Owner);
         return false;
     }

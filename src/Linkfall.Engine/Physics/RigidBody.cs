@@ -59,6 +59,12 @@ public sealed class RigidBody : Component
         set { _angularDamping = Math.Clamp(value, 0f, 1f); ApplyDamping(); }
     }
 
+    /// <summary>
+    /// When off, the body's colliders neither push nor are pushed (a ball in flight passes through the
+    /// heap and the walls); trigger volumes still see it.
+    /// </summary>
+    public bool DetectCollisions { get; set; } = true;
+
     public bool UseGravity
     {
         get => _affectedByGravity;

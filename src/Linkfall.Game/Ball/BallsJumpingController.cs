@@ -2,7 +2,10 @@ using Linkfall.Engine.Core;
 
 namespace Linkfall.Game;
 
-/// <summary>Sends linked balls over the trampoline into their holes.</summary>
+/// <summary>Sends released balls over the trampoline into their holes.</summary>
 public class BallsJumpingController : Component
 {
+    public void AddToJumpingStream(List<Ball> balls) { }
+    public void Jump(bool bomb) { }
+    public void JumpOneBall(Ball ball) { }
 }

@@ -5,6 +5,19 @@ namespace Linkfall.Game;
 /// <summary>Level and section progression.</summary>
 public class LevelManager : Component
 {
+    public int levelIndex = 1;
+    public Enviroment currentEnv = null!;
+    public LevelSectionData currentSectionData = null!;
+    public int currentSectionIndex;
+    public bool depictedSectionCleared;
+
+    public void BallsEliminated(int count, PoolableObjectType ballType, bool bomb) { }
+    public void MultiColorBallsEliminatedWithRocket(List<Ball> balls, bool bomb, bool rocket) { }
+    public void ReduceOneMove() { }
+    public void ReachedInHole(PoolableObjectType ballType) { }
+    public void PoppableGotPopped(PoppableType poppableType) { }
+    public void CheckLevelState() { }
+
     internal int ResetThingsCalls;
     internal int BeginLevelCalls;
     internal GameState StateSeenByLastBegin;

@@ -39,6 +39,23 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_that_detects_no_collisions_passes_through_the_floor_but_still_meets_triggers()
+    {
+        var host = new HeadlessHost(seed: 1);
+        var scene = host.Runtime.Scene;
+        PhysicsScene.Floor(scene);
+        var zone = PhysicsScene.Box(scene, "zone", new Vector3(0f, -3f, 0f), new Vector3(4f, 1f, 4f), trigger: true);
+        var log = zone.AddComponent<TriggerLog>();
+        var ghost = PhysicsScene.Ball(scene, "ghost", new Vector3(0f, 1f, 0f));
+        ghost.GetComponent<RigidBody>()!.DetectCollisions = false;
+        var solid = PhysicsScene.Ball(scene, "solid", new Vector3(3f, 1f, 0f));
+        host.StepSeconds(1.5);
+        Assert.True(ghost.Transform.Position.Y < -5f);
+        Assert.InRange(solid.Transform.Position.Y, 0.4f, 0.55f);
+        Assert.Equal(new[] { "enter:ghost", "exit:ghost" }, log.Events);
+    }
+
+    [Fact]
     public void Setting_the_transform_of_a_dynamic_body_teleports_it()
     {
         var host = new HeadlessHost(seed: 1);
