@@ -74,12 +74,23 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         PushTransforms();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt, false);
+        LibrarySeconds += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         PullPoses();
         DetectMovedTriggers();
         _triggers.EndStep();
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].Moved = false;
     }
+
+    /// <summary>Seconds spent inside the physics library's own step, summed since start (for benchmarks).</summary>
+    public double LibrarySeconds { get; private set; }
+
+    /// <summary>Managed bytes the physics library allocated inside its own step, summed since start; the library
+    /// allocates a little in its contact handling, which is measured apart from our own code.</summary>
+    public long LibraryAllocatedBytes { get; private set; }
 
     internal void DispatchEvents() => _triggers.Dispatch();
 
