@@ -21,7 +21,7 @@ public class LinkingController : Component
     public bool linking;
     public BallsSpawner? ballsSpawner;
     public float lineRendererZ = -0.6f;
-    public int ballLayer;
+    public int ballLayer = Scenes.GameLayers.BallMask;
     public LinkedBallsCounter linkedBallsCounter = null!;
     public int boosterOn = 10;
     public Vector3 linePosOffet;
@@ -85,7 +85,7 @@ public class LinkingController : Component
         }
     }
 
-    private bool HasMoveLeft() => gameManager.levelManager.currentSectionData.moves >= 1;
+    private bool HasMoveLeft() => gameManager.levelManager.currentSectionData is { moves: >= 1 };
 
     private bool DetectBall()
     {
