@@ -1,0 +1,254 @@
+using System.Numerics;
+using Linkfall.Engine.Core;
+using Linkfall.Engine.Hosting;
+using Linkfall.Engine.Physics;
+using Linkfall.Engine.Rendering;
+using Linkfall.Engine.UI;
+using Linkfall.Game.Scenes;
+
+namespace Linkfall.Game.Autoplay;
+
+/// <summary>
+/// A built-in player that uses the real pointer, as a person would: it presses on a ball, drags
+/// through the chain it planned a few frames per ball, releases, and presses the panels' buttons.
+/// The host calls <see cref="BeforeFrame(Runtime)"/> once before every frame. It plans once per
+/// move, only while the game runs, linking is allowed and a move is left, and it draws randomness
+/// only from the runtime's shared generator, so a seeded run replays exactly.
+/// </summary>
+public sealed class AutoplayPlayer
+{
+    /// <summary>Names of the button objects it presses; buttons carrying <see cref="AutoplayButton"/> count too.</summary>
+    public static readonly string[] ButtonNames =
+    {
+        "Start Button",
+        "Continue Button",
+        "Next Button",
+        "Retry Button",
+        "Play Button",
+        "Tutorial Continue Button",
+    };
+
+    private enum Phase { Waiting, Dragging, Clicking }
+
+    private const float MovingSpeedSquared = 0.25f;
+
+    private readonly ChainPlanner _planner = new();
+    private readonly List<Ball> _found = new(128);
+    private readonly List<Ball> _nodes = new(128);
+    private readonly List<Ball> _chain = new(64);
+    private readonly List<UiButton> _buttons = new(32);
+    private Phase _phase;
+    private int _chainIndex;
+    private int _framesAtPoint;
+    private double _nextDecision;
+    private UiButton? _seenButton;
+    private double _seenSince;
+    private Vector2 _position;
+    private bool _held;
+
+    /// <summary>Frames the pointer rests on each ball of a chain.</summary>
+    public int FramesPerBall { get; set; } = 4;
+
+    /// <summary>Pause after a release, so the chain leaves and the heap settles before the next plan.</summary>
+    public float SettleSeconds { get; set; } = 0.6f;
+
+    /// <summary>How long a button must have been showing before it is pressed (panels fly in).</summary>
+    public float ButtonDelaySeconds { get; set; } = 0.8f;
+
+    /// <summary>Pause between looks when there is nothing to do.</summary>
+    public float RetrySeconds { get; set; } = 0.25f;
+
+    public ChainPlanner Planner => _planner;
+    public int MovesMade { get; private set; }
+    public int ButtonsPressed { get; private set; }
+    public Vector2 Position => _position;
+    public bool Held => _held;
+
+    /// <summary>Decides this frame's pointer and feeds it to the runtime; call before the frame's tick.</summary>
+    public void BeforeFrame(Runtime rt)
+    {
+        Advance(rt);
+        rt.Pointer.Feed(_position, _held);
+    }
+
+    /// <summary>The same on the headless host, whose scripted pointer is applied at each step.</summary>
+    public void BeforeFrame(HeadlessHost host)
+    {
+        Advance(host.Runtime);
+        if (_held) host.Pointer.Press(_position);
+        else
+        {
+            host.Pointer.MoveTo(_position);
+            host.Pointer.Release();
+        }
+    }
+
+    /// <summary>Works out this frame's pointer position and button without feeding it anywhere.</summary>
+    public void Advance(Runtime rt)
+    {
+        switch (_phase)
+        {
+            case Phase.Dragging:
+                StepDrag(rt);
+                return;
+            case Phase.Clicking:
+                // The press went down last frame; letting go over the same button clicks it.
+                _held = false;
+                _phase = Phase.Waiting;
+                ButtonsPressed++;
+                _seenButton = null;
+                _nextDecision = rt.Clock.Time + ButtonDelaySeconds;
+                return;
+        }
+        var now = rt.Clock.Time;
+        if (now < _nextDecision) return;
+        if (TryButton(rt, now)) return;
+        if (TryTapRocket(rt)) return;
+        if (TryStartChain(rt)) return;
+        _nextDecision = now + RetrySeconds;
+    }
+
+    // The rocket booster arrives with the obstacles: find a live booster here, tap its screen point
+    // (a press and release in consecutive frames) and return true.
+    private bool TryTapRocket(Runtime rt) => false;
+
+    private bool TryStartChain(Runtime rt)
+    {
+        var gm = GameManager.instance;
+        if (gm == null || gm.IsDestroyed || gm.Runtime != rt || !gm.GameIsRunning) return false;
+        var controller = gm.linkingController;
+        var section = gm.levelManager?.currentSectionData;
+        if (controller == null || !controller.canLink || controller.linking || section == null || section.moves < 1) return false;
+        var camera = Camera.Main(rt);
+        if (camera == null) return false;
+
+        CollectBalls(rt, camera);
+        for (var c = 0; c < section.requiredBalls.Count; c++)
+            _planner.SetTargetOpen(c, section.requiredBalls[c].requiredBallsCount > 0);
+        if (!_planner.Plan(controller.maxLinkingDistance, controller.minCountToConnect, rt.Random)) return false;
+
+        _chain.Clear();
+        for (var i = 0; i < _planner.BestCount; i++) _chain.Add(_nodes[_planner.BestAt(i)]);
+        _phase = Phase.Dragging;
+        _chainIndex = 0;
+        _framesAtPoint = 0;
+        _position = ScreenOf(camera, _chain[0]);
+        _held = true;
+        MovesMade++;
+        return true;
+    }
+
+    // Balls the pointer can really reach: on the linkable layer, at rest, on screen, the first thing
+    // the ray through their centre meets, and not under a blocking interface element.
+    private void CollectBalls(Runtime rt, Camera camera)
+    {
+        _found.Clear();
+        _nodes.Clear();
+        _planner.Clear();
+        rt.Scene.FindComponents(_found);
+        for (var i = 0; i < _found.Count; i++)
+        {
+            var ball = _found[i];
+            var o = ball.SceneObject;
+            if (!ball.IsActiveAndEnabled || o.Layer != GameLayers.Ball || ball.linked) continue;
+            var body = o.GetComponent<RigidBody>();
+            if (body != null && !body.IsKinematic && body.Velocity.LengthSquared() > MovingSpeedSquared) continue;
+            var world = ball.Transform.Position;
+            var screen = camera.WorldToScreenPoint(world);
+            if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > rt.ScreenWidth || screen.Y > rt.ScreenHeight) continue;
+            var point = new Vector2(screen.X, screen.Y);
+            if (!rt.Physics.Raycast(camera.ScreenPointToRay(point), 100f, GameLayers.BallMask, out var hit)) continue;
+            if (hit.SceneObject.GetComponentInParent<Ball>() != ball) continue;
+            if (UiHitTest.IsPointerOverBlockingElement(rt, point)) continue;
+            _planner.Add(world, (int)ball.GetBallType);
+            _nodes.Add(ball);
+        }
+        _found.Clear();
+    }
+
+    private void StepDrag(Runtime rt)
+    {
+        if (++_framesAtPoint >= FramesPerBall)
+        {
+            _framesAtPoint = 0;
+            _chainIndex++;
+        }
+        if (_chainIndex >= _chain.Count || !_chain[_chainIndex].IsActiveAndEnabled)
+        {
+            _held = false;
+            _phase = Phase.Waiting;
+            _chain.Clear();
+            _nextDecision = rt.Clock.Time + SettleSeconds;
+            return;
+        }
+        var camera = Camera.Main(rt);
+        if (camera != null) _position = ScreenOf(camera, _chain[_chainIndex]);
+        _held = true;
+    }
+
+    private bool TryButton(Runtime rt, double now)
+    {
+        var button = FindButton(rt);
+        if (button == null)
+        {
+            _seenButton = null;
+            return false;
+        }
+        if (button != _seenButton)
+        {
+            _seenButton = button;
+            _seenSince = now;
+        }
+        // While a panel is up nothing else is worth doing; press once it has settled.
+        if (now - _seenSince < ButtonDelaySeconds) return true;
+        _position = button.SceneObject.GetComponent<UiRect>()!.GetScreenRect().Center;
+        _held = true;
+        _phase = Phase.Clicking;
+        return true;
+    }
+
+    private UiButton? FindButton(Runtime rt)
+    {
+        _buttons.Clear();
+        rt.Scene.FindComponents(_buttons);
+        UiButton? found = null;
+        for (var i = 0; i < _buttons.Count && found == null; i++)
+        {
+            var b = _buttons[i];
+            if (!b.IsInteractableInHierarchy || !IsPressable(b.SceneObject)) continue;
+            var rect = b.SceneObject.GetComponent<UiRect>();
+            if (rect == null) continue;
+            var r = rect.GetScreenRect();
+            if (r.Width <= 0f || r.Height <= 0f) continue;
+            // Only a button that would really take the press: nothing else blocks its middle.
+            if (ButtonOf(UiHitTest.TopmostBlocking(rt, r.Center)) == b) found = b;
+        }
+        _buttons.Clear();
+        return found;
+    }
+
+    private static bool IsPressable(SceneObject o)
+    {
+        if (o.GetComponent<AutoplayButton>() != null) return true;
+        for (var i = 0; i < ButtonNames.Length; i++)
+            if (string.Equals(o.Name, ButtonNames[i], StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private static UiButton? ButtonOf(UiGraphic? hit)
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            var b = t.SceneObject.GetComponent<UiButton>();
+            if (b != null && b.IsActiveAndEnabled) return b;
+            if (t.SceneObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    private static Vector2 ScreenOf(Camera camera, Ball ball)
+    {
+        var s = camera.WorldToScreenPoint(ball.Transform.Position);
+        return new Vector2(s.X, s.Y);
+    }
+}

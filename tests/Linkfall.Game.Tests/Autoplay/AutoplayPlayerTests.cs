@@ -1,0 +1,112 @@
+using System.Numerics;
+using Linkfall.Engine.UI;
+using Linkfall.Game.Autoplay;
+using Linkfall.Game.Tests.Linking;
+
+namespace Linkfall.Game.Tests.Autoplay;
+
+public class AutoplayPlayerTests
+{
+    private static void Run(LinkingFixture f, AutoplayPlayer player, int frames, Action? eachFrame = null)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            player.BeforeFrame(f.Host);
+            f.Host.Step(1);
+            eachFrame?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void It_links_the_longest_chain_through_the_real_pointer_and_releases_it()
+    {
+        var f = new LinkingFixture();
+        for (var i = 0; i < 4; i++) f.AddBall(i - 1.5f, 3f);
+        f.AddBall(0f, 6f);   // alone: never part of a chain
+        var player = new AutoplayPlayer();
+        var longest = 0;
+        var released = false;
+
+        Run(f, player, 120, () =>
+        {
+            longest = Math.Max(longest, f.Controller.linkedBalls.Count);
+            if (longest == 4 && !f.Controller.linking) released = true;
+        });
+
+        Assert.Equal(4, longest);
+        Assert.True(released);
+        Assert.True(player.MovesMade >= 1);
+    }
+
+    [Theory]
+    [InlineData(GameState.Idle, true, 5)]
+    [InlineData(GameState.Running, false, 5)]
+    [InlineData(GameState.Running, true, 0)]
+    public void It_makes_no_move_unless_the_game_runs_linking_is_allowed_and_a_move_is_left(GameState state, bool canLink, int moves)
+    {
+        var f = new LinkingFixture();
+        for (var i = 0; i < 3; i++) f.AddBall(i, 3f);
+        if (state == GameState.Idle) f.Game.ChangeGameState(GameState.Idle);
+        f.Controller.canLink = canLink;
+        f.Level.currentSectionData.moves = moves;
+        var player = new AutoplayPlayer();
+
+        Run(f, player, 120);
+
+        Assert.Equal(0, player.MovesMade);
+        Assert.False(player.Held);
+    }
+
+    [Fact]
+    public void It_presses_a_named_panel_button_once_it_has_settled_and_leaves_other_buttons_alone()
+    {
+        var f = new LinkingFixture();
+        f.Canvas.SceneObject.AddComponent<UiInput>();
+        var continues = 0;
+        var settings = 0;
+        AddButton(f, "Continue Button", new Vector2(270f, 700f)).OnClick.AddListener(() => continues++);
+        AddButton(f, "Settings Button", new Vector2(270f, 200f)).OnClick.AddListener(() => settings++);
+        var player = new AutoplayPlayer();
+
+        Run(f, player, 60);   // half a second: the panel may still be flying in
+        Assert.Equal(0, continues);
+
+        Run(f, player, 120);
+        Assert.Equal(1, continues);
+        Assert.Equal(0, settings);
+        Assert.Equal(1, player.ButtonsPressed);
+    }
+
+    private static UiButton AddButton(LinkingFixture f, string name, Vector2 screen)
+    {
+        var o = f.Host.Runtime.Scene.CreateObject(name, f.Canvas.Transform);
+        var rect = o.AddComponent<UiRect>();
+        rect.SetAnchors(Vector2.Zero);
+        rect.SizeDelta = new Vector2(300f, 120f);
+        rect.SetScreenPosition(screen);
+        o.AddComponent<UiImage>();
+        var button = o.AddComponent<UiButton>();
+        // Pressed once, the panel goes away.
+        button.OnClick.AddListener(() => o.SetActive(false));
+        return button;
+    }
+
+    [Fact]
+    public void Planning_and_dragging_allocate_nothing_after_warm_up()
+    {
+        var f = new LinkingFixture();
+        for (var i = 0; i < 5; i++) f.AddBall(i - 2f, 3f);
+        for (var i = 0; i < 4; i++) f.AddBall(i - 1.5f, 4f, LinkingFixture.ColoursCanBeSet ? PoolableObjectType.Blue : PoolableObjectType.Red);
+        var player = new AutoplayPlayer();
+        // The stand-in jump sends nobody away, so the player links the same heap again and again.
+        Run(f, player, 600);
+        var movesBefore = player.MovesMade;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(f, player, 600);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(player.MovesMade > movesBefore);
+    }
+}
