@@ -270,4 +270,19 @@ public class LevelManagerTests
         f.Level.ReduceOneMove();
         Assert.Equal(3, f.Level.currentSectionData.moves);
     }
+
+    [Fact]
+    public void A_running_section_with_its_repeating_and_outcome_checks_allocates_nothing_per_frame()
+    {
+        using var f = new LevelFixture([Level(EnviromentType.Snowy, Section(red: 50, moves: 100))]);
+        f.StartAndRun();
+        f.Host.StepSeconds(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.StepSeconds(10);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(GameState.Running, f.State);
+    }
 }
