@@ -1,39 +1,249 @@
 using Linkfall.Engine.Core;
+using Linkfall.Engine.Rendering;
+using Linkfall.Engine.Timing;
+using Linkfall.Engine.Tweening;
 
 namespace Linkfall.Game;
 
-/// <summary>Level and section progression.</summary>
-public class LevelManager : Component
+/// <summary>
+/// The level run: chooses the level, brings up its environment, sets up its sections one after the other
+/// and moves the camera to each; the counting and the win and fail decisions live in the other half.
+/// The same instance plays level after level: a restart resets it and begins again.
+/// </summary>
+public partial class LevelManager : Component
 {
+    public const float InitSectionDelay = 1f;
+    public const float SectionClearDelay = 1.5f;
+    public const float CameraMoveDuration = 0.75f;
+    public const float CameraMoveDelay = 0.25f;
+
+    public bool test;
     public int levelIndex = 1;
+    public LevelData?[] levels = Array.Empty<LevelData?>();
+    public Template?[] levelTutorials = Array.Empty<Template?>();
+    public Enviroment[] enviroments = Array.Empty<Enviroment>();
     public Enviroment currentEnv = null!;
-    public LevelSectionData currentSectionData = null!;
+    private LevelData currentLevel = null!;
+    public LevelData actualLevelData = null!;
     public int currentSectionIndex;
+    private GameManager gameManager = null!;
+    private int currentHolesBallsCount;
+    public int checkAfterHolesBallsCount = 3;
+    private SceneObject? thisLevelTutorial;
+    public float levelWinCheckDelay = 1f;
+    public LevelSectionData currentSectionData = null!;
+    private int ballsEliminated;
     public bool depictedSectionCleared;
+    private bool assuredSectionCleared;
+    private bool isCheckingMovesData;
 
-    public void BallsEliminated(int count, PoolableObjectType ballType, bool bomb) { }
-    public void MultiColorBallsEliminatedWithRocket(List<Ball> balls, bool bomb, bool rocket) { }
-    public void ReduceOneMove() { }
-    public void ReachedInHole(PoolableObjectType ballType) { }
-    public void PoppableGotPopped(PoppableType poppableType) { }
-    public void CheckLevelState() { }
+    private RoutineHandle _movesCheck = RoutineHandle.None;
+    private Action _onCameraArrived = null!;
 
+    // Seen by the state machine's tests.
     internal int ResetThingsCalls;
     internal int BeginLevelCalls;
     internal GameState StateSeenByLastBegin;
 
-    /// <summary>Clears the scene of the level just played.</summary>
-    public void ResetThings()
+    /// <summary>The description being played.</summary>
+    public LevelData GetActualLevelData => levels[levelIndex]!;
+
+    internal LevelData CurrentLevel => currentLevel;
+    internal bool AssuredSectionCleared => assuredSectionCleared;
+    internal bool IsCheckingMovesData => isCheckingMovesData;
+    internal int BallsEliminatedSinceCheck => ballsEliminated;
+
+    protected override void OnCreated()
     {
-        // The level run that this clears is built with the rest of the level flow.
-        ResetThingsCalls++;
+        _onCameraArrived = CameraArrived;
+        _movesCheckRoutine = new OutcomeCheck(this);
     }
+
+    protected override void OnStart() => BeginLevel();
 
     /// <summary>Starts a level run.</summary>
     public void BeginLevel()
     {
-        // The level run itself is built with the rest of the level flow.
         BeginLevelCalls++;
-        StateSeenByLastBegin = GameManager.instance.CurrentGameState;
+        gameManager = GameManager.instance;
+        StateSeenByLastBegin = gameManager.CurrentGameState;
+        CancelPreviousRun();
+        gameManager.uiManager.ShowLoadingPanel(true);
+        gameManager.logsController.LevelStarted(Utilities.LevelNumberText);
+        // Without a playable level there is nothing to set up or to check.
+        if (!InitData()) return;
+        Invoke(nameof(InitSection), InitSectionDelay);
+        Invoke(nameof(CheckWinAfterAnIntervel), levelWinCheckDelay);
+    }
+
+    /// <summary>Chooses the description, creates the lesson and the working copy; false when no level can be played.</summary>
+    public bool InitData()
+    {
+        var catalog = Runtime.Services.Get<LevelCatalog>();
+        if (catalog != null) levels = catalog.Levels;
+        if (test)
+        {
+            if (levelIndex < 0 || levelIndex >= levels.Length) levelIndex = 0;
+            Utilities.CurrentLevel = levelIndex;
+        }
+        else levelIndex = Utilities.CurrentLevel;
+
+        // A stored index outside the list, or naming a level that did not load, plays the fallback instead;
+        // the fallback is stored so the next win advances from the level actually played.
+        var resolved = (catalog ?? new LevelCatalog(levels, [])).ResolveIndex(levelIndex, Runtime.Log);
+        if (resolved < 0) return false;
+        if (resolved != levelIndex)
+        {
+            levelIndex = resolved;
+            Utilities.CurrentLevel = resolved;
+        }
+
+        if (levelIndex < levelTutorials.Length && levelTutorials[levelIndex] is { } lesson)
+            thisLevelTutorial = lesson.Instantiate(Scene);
+
+        var description = levels[levelIndex]!;
+        currentLevel = new LevelData(description);
+        actualLevelData = description;
+        return true;
+    }
+
+    /// <summary>Brings up the environment and the first section, one second after the level start.</summary>
+    public void InitSection()
+    {
+        var ui = gameManager.uiManager;
+        ui.ShowLoadingPanel(false);
+        ui.PlayTargetsPanelAnimation();
+        ui.SetLevelText();
+        InitEnvironment();
+        SetupSection(true);
+    }
+
+    public void InitEnvironment()
+    {
+        currentEnv = enviroments[(int)actualLevelData.enviromentType];
+        currentEnv.SceneObject.SetActive(true);
+        currentEnv.Initialize(currentLevel.levelSectionDatas.Count);
+        var camera = Camera.Main(Runtime);
+        if (camera == null) return;
+        camera.BackgroundTop = currentEnv.skyTop;
+        camera.BackgroundBottom = currentEnv.skyBottom;
+    }
+
+    /// <summary>Sets up the section at <see cref="currentSectionIndex"/>, or asks for the win when none is left.</summary>
+    public void SetupSection(bool init)
+    {
+        depictedSectionCleared = false;
+        assuredSectionCleared = false;
+        if (init)
+        {
+            MatchDepictedToRequired();
+            currentSectionIndex = 0;
+        }
+        gameManager.linkingController.canLink = true;
+
+        var sections = currentLevel.levelSectionDatas;
+        if (currentSectionIndex < sections.Count)
+        {
+            // Every section starts from a fresh copy, so its spawned-ball counts start from the description.
+            currentSectionData = new LevelSectionData(sections[currentSectionIndex]);
+            gameManager.ballsSpawner.totalBallsCount = currentSectionData.totalToSpawn;
+            gameManager.uiManager.SetLevelTargetsWithScriptable(sections[currentSectionIndex]);
+            gameManager.uiManager.SetLevelIndicatos(sections.Count);
+            if (init) gameManager.ballsSpawner.SpawnWithScriptable(levels[levelIndex]!);
+            else currentEnv.SectionCleared();
+            MoveCameraToNextSection();
+        }
+        else
+        {
+            gameManager.ChangeGameState(GameState.Win);
+            IncrementLevelPref();
+        }
+    }
+
+    public void MatchDepictedToRequired()
+    {
+        var sections = currentLevel.levelSectionDatas;
+        for (var s = 0; s < sections.Count; s++)
+        {
+            var balls = sections[s].requiredBalls;
+            for (var i = 0; i < balls.Count; i++) balls[i].depictedRequiredCount = balls[i].requiredBallsCount;
+        }
+    }
+
+    /// <summary>
+    /// Moves the camera to the current place. The first section's move runs while the targets panel holds
+    /// the game in Idle, so only later moves turn Running into Animating.
+    /// </summary>
+    public void MoveCameraToNextSection()
+    {
+        gameManager.ChangeGameState(GameState.Animating);
+        var camera = Camera.Main(Runtime);
+        if (camera == null) { CameraArrived(); return; }
+        var target = currentEnv.currentSection.cameraPosition.Transform.Position;
+        Runtime.Tweens.Move(camera.Transform, target, CameraMoveDuration)
+            .SetDelay(CameraMoveDelay)
+            .OnComplete(_onCameraArrived);
+    }
+
+    private void CameraArrived() => gameManager.ChangeGameState(GameState.Running);
+
+    /// <summary>Moves on to the next section, or ends the level after its last.</summary>
+    public void SectionClear()
+    {
+        currentSectionIndex += 1;
+        var logs = gameManager.logsController;
+        logs.SectionComplete("Level " + Utilities.LevelNumberText + " - Section " + currentSectionIndex + " COMPLETED");
+        if (currentSectionIndex == currentLevel.levelSectionDatas.Count)
+        {
+            logs.LevelCompleted(Utilities.LevelNumberText);
+            IncrementLevelPref();
+            var linking = gameManager.linkingController;
+            linking.canLink = false;
+            linking.linkedBallsCounter.Enable(false, null);
+            gameManager.ChangeGameState(GameState.Win);
+        }
+        else SetupSection(false);
+    }
+
+    /// <summary>Advances the stored level; after the last one the game cycles through levels 10 to 29.</summary>
+    public void IncrementLevelPref()
+    {
+        Utilities.CurrentLevel += 1;
+        Utilities.LevelNumberText += 1;
+        if (Utilities.CurrentLevel > Utilities.maxLevelIndex)
+        {
+            Utilities.CurrentLevel = 10;
+            gameManager.logsController.GameEnded("Game Ended");
+        }
+    }
+
+    /// <summary>Clears the scene of the level just played.</summary>
+    public void ResetThings()
+    {
+        ResetThingsCalls++;
+        gameManager = GameManager.instance;
+        CancelPreviousRun();
+        gameManager.ballsSpawner.ReturnBalls_DestroyPropsPoppables();
+        gameManager.uiManager.ShowGameplayPanel();
+        gameManager.uiManager.ResetSectionIndicators();
+        currentSectionIndex = 0;
+        if (currentEnv != null) currentEnv.SceneObject.SetActive(false);
+        if (thisLevelTutorial is { IsDestroyed: false }) thisLevelTutorial.Destroy();
+        thisLevelTutorial = null;
+    }
+
+    // A restart must not let the previous run's timed steps act on the new one: one level set-up,
+    // one repeating check and at most one outcome check per run.
+    private void CancelPreviousRun()
+    {
+        CancelInvoke(nameof(InitSection));
+        CancelInvoke(nameof(SectionClear));
+        CancelInvoke(nameof(CheckWinAfterAnIntervel));
+        StopRoutine(_movesCheck);
+        _movesCheck = RoutineHandle.None;
+        isCheckingMovesData = false;
+        // Balls taken back by the reset never arrive.
+        ballsSent = 0;
+        ballsArrived = 0;
     }
 }

@@ -16,6 +16,9 @@ public class GameManagerTests
         var game = o.AddComponent<GameManager>();
         game.uiManager = ui;
         game.levelManager = level;
+        // A restart runs the real level start and reset, which report and clear through these.
+        game.logsController = o.AddComponent<LogsController>();
+        game.ballsSpawner = o.AddComponent<BallsSpawner>();
         return new Rig(host, game, ui, level);
     }
 

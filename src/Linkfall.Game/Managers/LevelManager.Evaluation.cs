@@ -1,0 +1,181 @@
+using System.Collections;
+using Linkfall.Engine.Timing;
+
+namespace Linkfall.Game;
+
+/// <summary>The counting half: moves, targets, arrivals, and the decisions that clear a section or fail the level.</summary>
+public partial class LevelManager
+{
+    public const float OutcomeCheckDelay = 2f;
+
+    /// <summary>
+    /// Whether a rocket booster still waits on the field to be tapped; set by the booster's owner.
+    /// A booster can still break the last obstacles after the moves run out, so the level waits for it.
+    /// </summary>
+    public Func<bool>? boosterWaiting;
+
+    // Balls handed to the jump and balls that have landed in this run; their difference is in flight.
+    private int ballsSent;
+    private int ballsArrived;
+    private OutcomeCheck _movesCheckRoutine = null!;
+
+    internal int BallsInFlight => ballsSent - ballsArrived;
+
+    public void BallsEliminated(int count, PoolableObjectType ballType, bool bomb)
+    {
+        ballsEliminated += count;
+        ballsSent += count;
+        gameManager.ballsSpawner.Balls_Eliminated(count, ballType);
+        currentSectionData.Balls_Eliminated(count, ballType);
+        if (!bomb) currentSectionData.moves -= 1;
+        gameManager.uiManager.SetMovesText(currentSectionData.moves);
+        if (!depictedSectionCleared) CheckDepictedWin();
+    }
+
+    /// <summary>Locks linking as soon as the balls in flight will meet every target, so no move is wasted.</summary>
+    public void CheckDepictedWin()
+    {
+        if (!AllBallSetsClearWithDepicted() || !AllPoppableSetClear()) return;
+        gameManager.linkingController.canLink = false;
+        depictedSectionCleared = true;
+    }
+
+    public void ReduceOneMove()
+    {
+        currentSectionData.moves -= 1;
+        gameManager.uiManager.SetMovesText(currentSectionData.moves);
+    }
+
+    /// <summary>A ball landed. The check runs before the ball's own target is lowered, so the next check clears.</summary>
+    public void ReachedInHole(PoolableObjectType ballType)
+    {
+        ballsArrived += 1;
+        ballsEliminated -= 1;
+        if (ballsEliminated <= 0) CheckLevelState();
+
+        currentHolesBallsCount += 1;
+        if (currentHolesBallsCount >= checkAfterHolesBallsCount) gameManager.ballsSpawner.RespawnBalls();
+
+        var entry = currentSectionData.requiredBalls[(int)ballType];
+        entry.requiredBallsCount -= 1;
+        gameManager.uiManager.RemoveBallFromUITarget(ballType, entry.requiredBallsCount);
+    }
+
+    public void PoppableGotPopped(PoppableType poppableType)
+    {
+        if (currentSectionData.HasPoppable(poppableType))
+        {
+            var entry = currentSectionData.requiredPoppables[(int)poppableType];
+            entry.requiredCount -= 1;
+            gameManager.uiManager.RemovePoppableFromUiTarget(poppableType, entry.requiredCount);
+        }
+        if (!depictedSectionCleared) CheckDepictedWin();
+        if (ballsEliminated <= 0) CheckLevelState();
+    }
+
+    /// <summary>Clears the section when every target is met by what has arrived; otherwise starts an outcome check.</summary>
+    public void CheckLevelState()
+    {
+        // Before the first section of the first level is set up there is nothing to judge.
+        if (assuredSectionCleared || currentSectionData is null) return;
+        ballsEliminated = 0;
+        if (AllBallSetsClear() && AllPoppableSetClear())
+        {
+            assuredSectionCleared = true;
+            if (currentLevel.levelSectionDatas.Count >= 2) gameManager.uiManager.SetLevelIndicator(currentSectionIndex);
+            gameManager.linkingController.linkedBallsCounter.Enable(false, null);
+            Invoke(nameof(SectionClear), SectionClearDelay);
+        }
+        else if (!isCheckingMovesData)
+        {
+            isCheckingMovesData = true;
+            _movesCheck = StartRoutine(CheckMovesDataAfterDelay());
+        }
+    }
+
+    /// <summary>The repeating level check; it runs in every state, panels open or not.</summary>
+    public void CheckWinAfterAnIntervel()
+    {
+        CheckLevelState();
+        Invoke(nameof(CheckWinAfterAnIntervel), levelWinCheckDelay);
+    }
+
+    /// <summary>The outcome check: two seconds after the check that started it, fail when the section cannot be finished.</summary>
+    public IEnumerator CheckMovesDataAfterDelay() => _movesCheckRoutine.Restart();
+
+    // The outcome check's step after its wait.
+    internal void FinishMovesCheck()
+    {
+        _movesCheck = RoutineHandle.None;
+        if (currentSectionData.moves > 0 || (AllBallSetsClear() && !StuckOnObstacles()))
+        {
+            gameManager.ChangeGameState(GameState.Running);
+        }
+        else
+        {
+            var linking = gameManager.linkingController;
+            linking.canLink = false;
+            linking.linkedBallsCounter.Enable(false, null);
+            // The event reports a failure once, when the state really becomes Fail; later checks while
+            // the fail panel waits, and requests refused while a panel holds the game, report nothing.
+            var alreadyFailed = gameManager.CurrentGameState == GameState.Fail;
+            gameManager.ChangeGameState(GameState.Fail);
+            if (!alreadyFailed && gameManager.CurrentGameState == GameState.Fail)
+                gameManager.logsController.LevelFailed(Utilities.LevelNumberText);
+        }
+        isCheckingMovesData = false;
+    }
+
+    // No moves left and the balls are in, yet an obstacle target is open and nothing on the field can break it.
+    private bool StuckOnObstacles() =>
+        !AllPoppableSetClear()
+        && ballsEliminated <= 0
+        && BallsInFlight <= 0
+        && !(boosterWaiting?.Invoke() ?? false);
+
+    /// <summary>Counts a rocket's balls colour by colour; with <paramref name="rocket"/> false they are also sent to the holes.</summary>
+    public void MultiColorBallsEliminatedWithRocket(List<Ball> balls, bool bomb, bool rocket)
+    {
+        var buckets = new OneTypeBallsList[gameManager.ballsSpawner.totalBallTypes];
+        for (var i = 0; i < buckets.Length; i++) buckets[i] = new OneTypeBallsList { ballType = (PoolableObjectType)i };
+
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var ball = balls[i];
+            if (!rocket) ball.PlaySelectAndUnSelectAnimation();
+            var colour = (int)ball.GetBallType;
+            if (colour >= 0 && colour < buckets.Length) buckets[colour].balls.Add(ball);
+        }
+
+        var jumping = gameManager.ballsJumpingController;
+        for (var i = 0; i < buckets.Length; i++)
+        {
+            var bucket = buckets[i];
+            if (bucket.balls.Count == 0) continue;
+            BallsEliminated(bucket.balls.Count, bucket.ballType, bomb);
+            if (!rocket) jumping.AddToJumpingStream(bucket.balls);
+        }
+        if (!rocket) jumping.Jump(buckets.Length > 1);
+    }
+
+    public bool AllBallSetsClear()
+    {
+        var balls = currentSectionData.requiredBalls;
+        for (var i = 0; i < balls.Count; i++) if (balls[i].requiredBallsCount > 0) return false;
+        return true;
+    }
+
+    public bool AllBallSetsClearWithDepicted()
+    {
+        var balls = currentSectionData.requiredBalls;
+        for (var i = 0; i < balls.Count; i++) if (balls[i].depictedRequiredCount > 0) return false;
+        return true;
+    }
+
+    public bool AllPoppableSetClear()
+    {
+        var poppables = currentSectionData.requiredPoppables;
+        for (var i = 0; i < poppables.Count; i++) if (poppables[i].requiredCount > 0) return false;
+        return true;
+    }
+}
