@@ -22,6 +22,13 @@ public sealed class TweenAnimation : Component
     /// <summary>Makes the tween for one run; use static lambdas and reach the object through the argument.</summary>
     public Func<TweenAnimation, Tween>? Builder { get; set; }
 
+    /// <summary>
+    /// When off, a restart does not rewind to the prepared pose: the previous run is completed (a shake
+    /// or punch ends where it began) and the new run starts from where the object is now. For objects
+    /// that other tweens move, such as a camera travelling between section places.
+    /// </summary>
+    public bool RewindOnRestart { get; set; } = true;
+
     /// <summary>The run started last, while it runs.</summary>
     public TweenHandle Current => _current;
 
@@ -43,6 +50,12 @@ public sealed class TweenAnimation : Component
     public void Restart()
     {
         if (IsDestroyed || Builder == null) return;
+        if (!RewindOnRestart)
+        {
+            _current.Kill(complete: true);
+            _current = Builder(this).Handle;
+            return;
+        }
         if (!_captured) Capture();
         _current.Kill();
         var tr = Transform;

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Linkfall.Engine.Core;
 using Linkfall.Engine.Rendering;
+using Linkfall.Engine.Tweening;
+using Linkfall.Engine.UI;
 
 namespace Linkfall.Game.Scenes;
 
@@ -10,19 +13,44 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainTag;
-        cameraObject.AddComponent<Camera>();
+        GameLayers.Define();
+        BuildCamera(scene);
+
+        var enviroments = EnvironmentBuilder.Build(scene);
+
+        var canvasObject = scene.CreateObject("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<UiRect>();
+        canvasObject.AddComponent<UiInput>();
 
         var managers = scene.CreateObject("Managers");
         var gm = managers.AddComponent<GameManager>();
         gm.logsController = managers.AddComponent<LogsController>();
         gm.uiManager = managers.AddComponent<UiManager>();
-        gm.levelManager = managers.AddComponent<LevelManager>();
         gm.ballsJumpingController = managers.AddComponent<BallsJumpingController>();
         gm.holesPlatform = managers.AddComponent<HolesPlatform>();
         gm.ballsSpawner = managers.AddComponent<BallsSpawner>();
         gm.poolManager = managers.AddComponent<PoolManager>();
-        gm.linkingController = managers.AddComponent<LinkingController>();
+        gm.linkingController = LinkingBuilder.Build(scene, canvas);
+
+        // The level manager starts the first level before its first frame, so it comes last.
+        var level = managers.AddComponent<LevelManager>();
+        level.enviroments = enviroments;
+        gm.levelManager = level;
+    }
+
+    private static void BuildCamera(Scene scene)
+    {
+        var rig = scene.CreateObject("Camera Rig");
+        var cameraObject = scene.CreateObject("Main Camera", rig.Transform);
+        cameraObject.Tag = Camera.MainTag;
+        cameraObject.Transform.Position = EnvironmentBuilder.CameraPoint;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        var shake = cameraObject.AddComponent<TweenAnimation>();
+        shake.AnimationId = "ShakeScreen";
+        shake.RewindOnRestart = false;
+        shake.Builder = static a => a.Runtime.Tweens.Shake(a.Transform, new Vector3(0.35f, 0.35f, 0f), 0.35f, 14);
+        CameraManager.Attach(rig);
     }
 }

@@ -32,4 +32,21 @@ public class TweenAnimationTests
         Assert.Equal(Vector3.One, s.Transform.LocalScale);
         Assert.Equal(0, TweenAnimation.RestartById(s.Object, "ShakeScreen"));
     }
+
+    [Fact]
+    public void Without_rewind_a_restart_shakes_from_where_the_object_has_been_moved_and_ends_there()
+    {
+        var s = new TweenTestScene();
+        var shake = s.Object.AddComponent<TweenAnimation>();
+        shake.AnimationId = "ShakeScreen";
+        shake.RewindOnRestart = false;
+        shake.Builder = static a => a.Runtime.Tweens.Shake(a.Transform, new Vector3(0.5f, 0.5f, 0f), 0.3f, 10);
+
+        s.Transform.LocalPosition = new Vector3(4f, 2f, -26f);
+        TweenAnimation.RestartById(s.Object, "ShakeScreen");
+        s.Run(0.1);
+        TweenAnimation.RestartById(s.Object, "ShakeScreen"); // mid-shake: the first run ends at its start
+        s.Run(0.5);
+        TweenTestScene.Near(new Vector3(4f, 2f, -26f), s.Transform.LocalPosition);
+    }
 }
