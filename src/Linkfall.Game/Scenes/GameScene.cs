@@ -10,6 +10,7 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
+        AudioBuilder.Build(scene);
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainTag;
         cameraObject.AddComponent<Camera>();
