@@ -1,6 +1,8 @@
 using Linkfall.Engine.Analytics;
+using Linkfall.Engine.Audio;
 using Linkfall.Engine.Core;
 using Linkfall.Engine.Diagnostics;
+using Linkfall.Engine.Haptics;
 using Linkfall.Engine.Storage;
 using Linkfall.Game;
 
@@ -8,7 +10,7 @@ namespace Linkfall;
 
 /// <summary>
 /// Everything one run of the program sets up before the first frame: the data folder, the log,
-/// the stored preferences, the save file, analytics and the level descriptions.
+/// the stored preferences, the save file, analytics, sound, haptics and the level descriptions.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -16,9 +18,15 @@ public sealed class GameSession : IDisposable
 
     private readonly Options _options;
 
+    // The clips take a moment to make, so they are made while the rest of the start goes on.
+    private readonly Task<SoundBank> _sounds;
+
+    private IAudioOutput _audio = new SilentAudioOutput();
+
     public GameSession(Options options)
     {
         _options = options;
+        _sounds = Task.Run(SoundBank.Create);
         Data = DataFolder.Resolve(options.DataDir);
         var console = new ConsoleLog();
         _fileLog = new FileLog(Data.PathOf(LogFileName), console);
@@ -37,6 +45,9 @@ public sealed class GameSession : IDisposable
         SaveSystem.Configure(Data, Log);
         Runtime.Services.Add(Data);
         Runtime.Services.Add<IAnalytics>(new JsonlAnalytics(Data, Log));
+        Runtime.Services.Add(Sounds);
+        Runtime.Services.Add(_audio);
+        Runtime.Services.Add<IHaptics>(Haptics);
 
         var folder = LevelLoader.FindContentFolder();
         if (folder != null) Levels = LevelLoader.LoadAll(folder, Log);
@@ -58,7 +69,30 @@ public sealed class GameSession : IDisposable
     public Runtime Runtime { get; private set; } = null!;
     public LevelCatalog Levels { get; private set; } = null!;
 
+    /// <summary>Every clip of the game, made once per run.</summary>
+    public SoundBank Sounds => _sounds.GetAwaiter().GetResult();
+
+    public IAudioOutput Audio => _audio;
+
+    /// <summary>The desktop has no motor: requests are only recorded.</summary>
+    public RecordingHaptics Haptics { get; } = new();
+
+    /// <summary>
+    /// Plays the game through <paramref name="output"/> instead of the silent output; call before <see cref="Start"/>,
+    /// since the game registers its clips when its scene is built. The session disposes it (if disposable) at the end.
+    /// </summary>
+    public void UseAudio(IAudioOutput output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        _audio = output;
+        Runtime?.Services.Add(output);
+    }
+
     public void Start() => LinkfallGame.Start(Runtime);
 
-    public void Dispose() => _fileLog.Dispose();
+    public void Dispose()
+    {
+        (_audio as IDisposable)?.Dispose();
+        _fileLog.Dispose();
+    }
 }

@@ -2,12 +2,67 @@ using Linkfall.Engine.Core;
 
 namespace Linkfall.Game;
 
-/// <summary>Plays the sound presets and the background music.</summary>
+/// <summary>
+/// Plays the sound presets and the background music. Effects sound only while the stored Sound
+/// switch holds exactly 1, read anew at each call; the button sound ignores the switch.
+/// </summary>
 public class SoundManager : Component
 {
+    /// <summary>The active sound manager: the first one made in the running game; later ones stay inert.</summary>
     public static SoundManager? Instance { get; private set; }
 
-    public void PlaySound(ClipName clipName) { }
-    public void PlayButton() { }
-    public void ToggleMusic(bool use) { }
+    /// <summary>Whether the background music is wanted; a scene setting, kept up to date by <see cref="ToggleMusic"/>.</summary>
+    public bool canPlayMusic = true;
+
+    /// <summary>One preset per <see cref="ClipName"/>, indexed by its value.</summary>
+    public SfxPlayer[] sfxPlayers = [];
+
+    public MusicPlayer bgMusic = null!;
+
+    protected override void OnCreated()
+    {
+        // A manager left from a destroyed scene, or from an earlier game in this process, no longer counts.
+        var current = Instance;
+        if (current == null || current.IsDestroyed || current.Runtime != Runtime) Instance = this;
+
+        var sounds = GameSounds.For(Runtime);
+        sfxPlayers = new SfxPlayer[SoundPresets.Count];
+        for (var i = 0; i < sfxPlayers.Length; i++)
+        {
+            var clip = (ClipName)i;
+            sfxPlayers[i] = new SfxPlayer(sounds.Output, sounds[clip], SoundPresets.VolumeOf(clip), SoundPresets.PitchSpreadOf(clip));
+        }
+        bgMusic = new MusicPlayer(sounds.Output, sounds.Music, SoundPresets.MusicVolume);
+    }
+
+    protected override void OnStart()
+    {
+        if (Instance == this && canPlayMusic) bgMusic.Play();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void PlaySound(ClipName clipName)
+    {
+        var player = sfxPlayers[(int)clipName];
+        // Drawn even when muted, so the game's random sequence does not depend on the switch.
+        var pitch = player.NextPitch(Runtime.Random);
+        if (Utilities.Sound == 1) player.Play(pitch);
+    }
+
+    public void PlayButton()
+    {
+        var player = sfxPlayers[(int)ClipName.Button];
+        player.Play(player.NextPitch(Runtime.Random));
+    }
+
+    public void ToggleMusic(bool use)
+    {
+        canPlayMusic = use;
+        if (use) bgMusic.Play();
+        else bgMusic.Stop();
+    }
 }

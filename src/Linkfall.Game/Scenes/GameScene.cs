@@ -14,6 +14,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         GameLayers.Define();
+        AudioBuilder.Build(scene);
         BuildCamera(scene);
 
         var enviroments = EnvironmentBuilder.Build(scene);
