@@ -77,7 +77,7 @@ public partial class LevelManager
     public void CheckLevelState()
     {
         // Before the first section of the first level is set up there is nothing to judge.
-        if (assuredSectionCleared || currentSectionData is null) return;
+        if (assuredSectionCleared || currentSectionData is null || currentLevel is null) return;
         ballsEliminated = 0;
         if (AllBallSetsClear() && AllPoppableSetClear())
         {

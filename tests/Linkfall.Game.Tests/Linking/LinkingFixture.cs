@@ -42,6 +42,7 @@ internal sealed class LinkingFixture
         Game = managers.AddComponent<GameManager>();
         Level = managers.AddComponent<LevelManager>();
         Game.levelManager = Level;
+        Game.logsController = managers.AddComponent<LogsController>();
         Game.uiManager = managers.AddComponent<UiManager>();
         Game.ballsJumpingController = managers.AddComponent<BallsJumpingController>();
         Game.ballsSpawner = managers.AddComponent<BallsSpawner>();

@@ -38,8 +38,7 @@ internal sealed class LevelFixture : IDisposable
         Game.holesPlatform = managers.AddComponent<HolesPlatform>();
         Game.ballsSpawner = managers.AddComponent<BallsSpawner>();
         Game.poolManager = managers.AddComponent<PoolManager>();
-        Game.linkingController = Linking = managers.AddComponent<LinkingController>();
-        Linking.linkedBallsCounter = managers.AddComponent<LinkedBallsCounter>();
+        Game.linkingController = Linking = LinkingBuilder.Build(scene, scene.CreateObject("Canvas").AddComponent<Linkfall.Engine.UI.Canvas>());
         Game.levelManager = Level = managers.AddComponent<LevelManager>();
         Level.enviroments = Environments;
         configure?.Invoke(Level);
