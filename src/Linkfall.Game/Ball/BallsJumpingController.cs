@@ -14,7 +14,10 @@ public class BallsJumpingController : Component
     public Ease easeType = Ease.Linear;
     public List<Ball> balls = new();
 
-    protected override void OnStart() => holesPlatform = GameManager.instance.holesPlatform;
+    protected override void OnStart()
+    {
+        if (GameManager.instance.holesPlatform != null) holesPlatform = GameManager.instance.holesPlatform;
+    }
 
     private HolesPlatform Platform => holesPlatform ??= GameManager.instance.holesPlatform;
 

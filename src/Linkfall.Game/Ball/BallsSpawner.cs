@@ -35,7 +35,8 @@ public class BallsSpawner : Component
 
     protected override void OnStart()
     {
-        poolManager = GameManager.instance.poolManager;
+        // The registry's pool manager when it names one; the builder's otherwise.
+        if (GameManager.instance.poolManager != null) poolManager = GameManager.instance.poolManager;
         totalBallTypes = Enum.GetValues<PoolableObjectType>().Length;
     }
 

@@ -150,4 +150,25 @@ public class BallTests
         Assert.Equal(0, effects.ShowingCount);
         Assert.Equal(1, effects.MadeCount);
     }
+
+    [Fact]
+    public void The_outline_goes_off_as_the_ball_drops_into_the_hole_row_before_it_arrives()
+    {
+        var rig = BallRig.Build();
+        var ball = rig.Place(PoolableObjectType.Red, new Vector3(-4f, 0.5f, 0f));
+        ball.Linked(true);
+        rig.Jumper.AddToJumpingStream(new List<Ball> { ball });
+        rig.Jumper.Jump(false);
+        var outlinedAboveRow = true;
+        var seenOffInFlight = false;
+        while (ball.SceneObject.ActiveSelf)
+        {
+            rig.Host.Step(1);
+            if (!ball.SceneObject.ActiveSelf) break;
+            if (ball.Transform.Position.Y > -3f) outlinedAboveRow &= ball.outline.Outline;
+            else seenOffInFlight |= !ball.outline.Outline;
+        }
+        Assert.True(outlinedAboveRow);
+        Assert.True(seenOffInFlight);
+    }
 }
