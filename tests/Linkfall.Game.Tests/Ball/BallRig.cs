@@ -37,6 +37,9 @@ internal sealed class BallRig
         var spawner = SpawnerBuilder.Build(scene, null, perColour);
         var jumper = managers.AddComponent<BallsJumpingController>();
         game.levelManager = level;
+        // With no level catalog the level manager plays nothing: the rig fills its section data by hand.
+        game.logsController = managers.AddComponent<LogsController>();
+        game.uiManager = managers.AddComponent<UiManager>();
         game.holesPlatform = platform;
         game.ballsSpawner = spawner;
         game.poolManager = spawner.poolManager!;
