@@ -24,14 +24,17 @@ public static class GameScene
         canvasObject.AddComponent<UiRect>();
         canvasObject.AddComponent<UiInput>();
 
+        var holesPlatform = PlatformBuilder.Build(scene);
+        var spawner = SpawnerBuilder.Build(scene);
+
         var managers = scene.CreateObject("Managers");
         var gm = managers.AddComponent<GameManager>();
         gm.logsController = managers.AddComponent<LogsController>();
         gm.uiManager = managers.AddComponent<UiManager>();
         gm.ballsJumpingController = managers.AddComponent<BallsJumpingController>();
-        gm.holesPlatform = managers.AddComponent<HolesPlatform>();
-        gm.ballsSpawner = managers.AddComponent<BallsSpawner>();
-        gm.poolManager = managers.AddComponent<PoolManager>();
+        gm.holesPlatform = holesPlatform;
+        gm.ballsSpawner = spawner;
+        gm.poolManager = spawner.poolManager!;
         gm.linkingController = LinkingBuilder.Build(scene, canvas);
 
         // The level manager starts the first level before its first frame, so it comes last.
