@@ -27,6 +27,7 @@ public partial class UiManager
         }
         _sectionsCount = sectionsCount;
         Child(levelSectionIndicators[0], ReachedMark).SetActive(true);
+        sectionIndicatorsContainer.GetComponent<UiRowLayout>()?.Arrange();
     }
 
     /// <summary>Marks section <paramref name="clearedSectionIndex"/> cleared and the next one reached; between sections a banner shows.</summary>

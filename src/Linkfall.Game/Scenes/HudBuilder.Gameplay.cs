@@ -107,22 +107,23 @@ public static partial class HudBuilder
         const float dot = 64f;
         const float gap = 96f;
         var width = SectionIndicatorCount * dot + (SectionIndicatorCount - 1) * gap;
-        var row = UiKit.Rect(panel, "Section Indicators", Top, new Vector2(0f, 545f), new Vector2(width + 40f, dot + 28f), active: false);
-        UiKit.Image(row, Palette.HudBar, (dot + 28f) * 0.5f);
+        // The row centres the indicators a level uses; each carries its own dark backing.
+        var row = UiKit.Rect(panel, "Section Indicators", Top, new Vector2(0f, 545f), new Vector2(width, dot), active: false);
+        row.SceneObject.AddComponent<UiRowLayout>().spacing = gap;
         ui.sectionIndicatorsContainer = row.SceneObject;
         ui.levelSectionIndicators = new SceneObject[SectionIndicatorCount];
         for (var i = 0; i < SectionIndicatorCount; i++)
         {
-            var x = 20f + dot * 0.5f + i * (dot + gap);
+            var x = dot * 0.5f + i * (dot + gap);
             var indicator = UiKit.Rect(row.SceneObject, "Section " + (i + 1), new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(dot), active: false);
-            UiKit.Image(indicator, Palette.Track, dot * 0.5f, "circle");
+            UiKit.Image(indicator, Palette.HudBar, dot * 0.5f, "circle");
             // Child order is what the manager reads: reached mark, cleared mark, connector.
-            UiKit.Disc(indicator.SceneObject, "Reached", UiKit.Centre, Vector2.Zero, dot - 20f, Palette.Accent, active: false);
+            UiKit.Disc(indicator.SceneObject, "Reached", UiKit.Centre, Vector2.Zero, dot - 24f, Palette.Accent, active: false);
             var cleared = UiKit.Disc(indicator.SceneObject, "Cleared", UiKit.Centre, Vector2.Zero, dot, Palette.Good, active: false);
             UiKit.Image(UiKit.Rect(cleared.SceneObject, "Tick", UiKit.Centre, Vector2.Zero, new Vector2(38f)), Palette.White, 0f, "tick");
-            var connector = UiKit.Rect(indicator.SceneObject, "Connector", new Vector2(1f, 0.5f), new Vector2(10f, 0f), new Vector2(gap - 20f, 12f), new Vector2(0f, 0.5f));
-            UiKit.Image(connector, Palette.Track, 6f);
-            var fill = UiKit.Image(UiKit.Fill(connector.SceneObject, "Fill"), Palette.Accent, 6f);
+            var connector = UiKit.Rect(indicator.SceneObject, "Connector", new Vector2(1f, 0.5f), new Vector2(10f, 0f), new Vector2(gap - 20f, 14f), new Vector2(0f, 0.5f));
+            UiKit.Image(connector, Palette.HudBar, 7f);
+            var fill = UiKit.Image(UiKit.Fill(connector.SceneObject, "Fill"), Palette.Accent, 7f);
             fill.FillMethod = FillMethod.Horizontal;
             fill.FillAmount = 0f;
             ui.levelSectionIndicators[i] = indicator.SceneObject;
