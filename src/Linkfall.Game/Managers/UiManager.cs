@@ -1,40 +1,127 @@
+using System.Globalization;
 using Linkfall.Engine.Core;
+using Linkfall.Engine.Tweening;
+using Linkfall.Engine.UI;
 
 namespace Linkfall.Game;
 
-/// <summary>Screen panels, badges and labels.</summary>
-public class UiManager : Component
+/// <summary>
+/// The screen-space interface of the game scene: panels, labels, target badges and section
+/// indicators. It decides nothing about progress; it shows what it is told and passes the
+/// player's presses on to the state machine.
+/// </summary>
+public partial class UiManager : Component
 {
-    public void ShowLoadingPanel(bool state) { }
-    public void ShowGameplayPanel() { }
-    public void SetLevelText() { }
-    public void PlayTargetsPanelAnimation() { }
-    public void SetLevelTargetsWithScriptable(LevelSectionData data) { }
-    public void SetMovesText(int moves) { }
-    public void RemoveBallFromUITarget(PoolableObjectType ballType, int ballsLeft) { }
-    public void RemovePoppableFromUiTarget(PoppableType poppableType, int poppablesLeft) { }
-    public void SetLevelIndicatos(int sectionsCount) { }
-    public void SetLevelIndicator(int clearedSectionIndex) { }
-    public void ResetSectionIndicators() { }
-    public void ShowTutorialMsg(bool show, string msg, bool continueButton) { }
+    // Scene references, set by the scene and never assigned here.
+    public SceneObject[] levelSectionIndicators = Array.Empty<SceneObject>();
+    public UiLabel levelText = null!;
+    public SceneObject startPanel = null!;
+    public SceneObject gameplayPanel = null!;
+    public SceneObject winPanel = null!;
+    public SceneObject failPanel = null!;
+    public SceneObject settingsPanel = null!;
+    public SceneObject targetsPanel = null!;
+    public SceneObject screenMid = null!;
+    public SceneObject blackScreen = null!;
+    public SceneObject sectionClearPanel = null!;
+    public SceneObject confettiOnWin = null!;
+    public SceneObject tutorialMsgPanel = null!;
+    public SceneObject sectionIndicatorsContainer = null!;
+    public SceneObject loadingPanel = null!;
+    public UiLabel tutorialMsg = null!;
+    public BallsTargetUI[] ballsTargetUIs = Array.Empty<BallsTargetUI>();
+    public BallsTargetUI[] poppableTargetUis = Array.Empty<BallsTargetUI>();
+    public SceneObject maskPanel = null!;
+    public SceneObject ballMask = null!;
+    public SceneObject tutorialHand = null!;
+    public SceneObject ballsTargetMask = null!;
+    public SceneObject tutorialContinnueBtn = null!;
+    public SceneObject squareMask = null!;
+    public SceneObject targetsContainer = null!;
+    public UiButton tutorialContinueButton = null!;
+    public CanvasGroup HUD = null!;
+    public UiLabel movesText = null!;
+    public string privacyPolicyURL = "";
 
-    internal int ShowWinPanelCalls;
-    internal int ShowFailPanelCalls;
-    internal GameState StateSeenByLastPanel;
+    private int _sectionsCount;
 
-    /// <summary>Opens the win panel after <paramref name="delay"/> seconds.</summary>
-    public void ShowWinPanel(float delay)
+    private readonly Action _onTargetsPanelArrived;
+    private TweenHandle _targetsFlyIn;
+    private System.Numerics.Vector2 _targetsPanelHome;
+    private int _levelTextNumber = int.MinValue;
+    private string _levelTextString = "";
+
+    public UiManager() => _onTargetsPanelArrived = TargetsPanelArrived;
+
+    /// <summary>Sections of the current level, as last given to <see cref="SetLevelIndicatos"/>.</summary>
+    public int SectionsCount => _sectionsCount;
+
+    private static GameManager Game => GameManager.instance;
+
+    private static void PlaySound(ClipName clip) => SoundManager.Instance?.PlaySound(clip);
+
+    public void ShowLoadingPanel(bool state) => loadingPanel.SetActive(state);
+
+    public void ShowGameplayPanel()
     {
-        // The panel itself is built with the rest of the interface.
-        ShowWinPanelCalls++;
-        StateSeenByLastPanel = GameManager.instance.CurrentGameState;
+        loadingPanel.SetActive(false);
+        winPanel.SetActive(false);
+        failPanel.SetActive(false);
+        gameplayPanel.SetActive(true);
     }
 
-    /// <summary>Opens the fail panel after <paramref name="delay"/> seconds.</summary>
-    public void ShowFailPanel(float delay)
+    public void OnClickStartPanel()
     {
-        // The panel itself is built with the rest of the interface.
-        ShowFailPanelCalls++;
-        StateSeenByLastPanel = GameManager.instance.CurrentGameState;
+        startPanel.SetActive(false);
+        gameplayPanel.SetActive(true);
+        Game.ChangeGameState(GameState.Running);
+    }
+
+    public void SetLevelText()
+    {
+        var number = Utilities.LevelNumberText;
+        if (number != _levelTextNumber)
+        {
+            _levelTextNumber = number;
+            _levelTextString = "LVL " + number.ToString(CultureInfo.InvariantCulture);
+        }
+        levelText.Text = _levelTextString;
+    }
+
+    /// <summary>
+    /// The targets panel drops to the middle of the screen over a dark overlay and, after a second,
+    /// slides back to its place; the game is held still and the HUD dead until it arrives.
+    /// </summary>
+    public void PlayTargetsPanelAnimation()
+    {
+        blackScreen.SetActive(true);
+        Game.ChangeGameState(GameState.Idle);
+        var rect = targetsPanel.GetComponent<UiRect>()!;
+        // A fly-in cut short by a fast restart would leave the panel in the middle: keep its real home.
+        if (_targetsFlyIn.IsActive) _targetsFlyIn.Kill();
+        else _targetsPanelHome = rect.AnchoredPosition;
+        rect.Position = screenMid.GetComponent<UiRect>()!.Position;
+        HUD.Interactable = false;
+        _targetsFlyIn = Runtime.Tweens.AnchoredPosition(rect, _targetsPanelHome, 0.5f)
+            .SetDelay(1f)
+            .SetEase(Ease.Linear)
+            .OnComplete(_onTargetsPanelArrived)
+            .Handle;
+    }
+
+    private void TargetsPanelArrived()
+    {
+        Game.ChangeGameState(GameState.Running);
+        blackScreen.SetActive(false);
+        HUD.Interactable = true;
+    }
+
+    /// <summary>Writes the message letter by letter after a short pause, and shows or hides the panel and its button.</summary>
+    public void ShowTutorialMsg(bool show, string msg, bool continueButton)
+    {
+        tutorialMsg.Text = "";
+        Runtime.Tweens.TypeOn(tutorialMsg, msg, 0.35f).SetDelay(0.2f);
+        tutorialMsgPanel.SetActive(show);
+        tutorialContinnueBtn.SetActive(continueButton);
     }
 }

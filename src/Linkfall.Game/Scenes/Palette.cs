@@ -31,6 +31,27 @@ public static class Palette
     public static readonly Vector4 Good = Rgb(0x2FB67C);
     public static readonly Vector4 Dim = Rgb(0x0B1322, 0.72f);
 
+    // Interface.
+    public static readonly Vector4 HudBar = Rgb(0x1B2A44, 0.82f);
+    public static readonly Vector4 Bad = Rgb(0xE0533D);
+    public static readonly Vector4 BadDark = Rgb(0xB63A28);
+    public static readonly Vector4 GoodDark = Rgb(0x1F8A5C);
+    public static readonly Vector4 Gold = Rgb(0xFFC83D);
+    public static readonly Vector4 Muted = Rgb(0x8592A6);
+    public static readonly Vector4 Track = Rgb(0xFFFFFF, 0.28f);
+    public static readonly Vector4 Loading = Rgb(0x1B2A44);
+    public static readonly Vector4 StartShade = Rgb(0x0B1322, 0.55f);
+    public static readonly Vector4 ButtonLight = Rgb(0xFFFFFF, 0.18f);
+    public static readonly Vector4 Shadow = Rgb(0x0B1322, 0.35f);
+
+    // Obstacle badges.
+    public static readonly Vector4 Ice = Rgb(0xA9DDF3);
+    public static readonly Vector4 Stone = Rgb(0x8A8F98);
+    public static readonly Vector4 StoneDark = Rgb(0x62666E);
+    public static readonly Vector4 Wood = Rgb(0xB7793F);
+    public static readonly Vector4 WoodDark = Rgb(0x7E4E22);
+    public static readonly Vector4 Rocket = Rgb(0x2E3A52);
+
     // Environment looks.
     public static readonly Vector4 SnowySkyTop = Rgb(0x9CC8EE);
     public static readonly Vector4 SnowySkyBottom = Rgb(0xE9F3FB);

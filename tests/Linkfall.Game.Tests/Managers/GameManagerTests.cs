@@ -1,17 +1,24 @@
 using Linkfall.Engine.Hosting;
+using Linkfall.Engine.Storage;
 using Linkfall.Game;
+using Linkfall.Game.Scenes;
+using Linkfall.Game.Tests.Managers.SaveSystem;
 
 namespace Linkfall.Game.Tests.Managers;
 
-public class GameManagerTests
+public sealed class GameManagerTests : IDisposable
 {
+    // A win writes the save record, so every rig gets a fresh save folder.
+    private readonly SaveFileFixture _save = new();
+
     private sealed record Rig(HeadlessHost Host, GameManager Game, UiManager Ui, LevelManager Level);
 
     private static Rig Build()
     {
+        Utilities.Store = new MemoryPreferenceStore();
         var host = new HeadlessHost(seed: 1);
         var o = host.Runtime.Scene.CreateObject("game");
-        var ui = o.AddComponent<UiManager>();
+        var ui = HudBuilder.Build(host.Runtime.Scene);
         var level = o.AddComponent<LevelManager>();
         var game = o.AddComponent<GameManager>();
         game.uiManager = ui;
@@ -21,6 +28,8 @@ public class GameManagerTests
         game.ballsSpawner = o.AddComponent<BallsSpawner>();
         return new Rig(host, game, ui, level);
     }
+
+    public void Dispose() => _save.Dispose();
 
     // Reaches each state through accepted requests only.
     private static void DriveTo(GameManager game, GameState state)
@@ -79,6 +88,8 @@ public class GameManagerTests
         Assert.Equal(reloads, rig.Level.BeginLevelCalls);
         // The panels and the restarted level already see the new state.
         if (winPanels + failPanels > 0) Assert.Equal(expected, rig.Ui.StateSeenByLastPanel);
+        if (winPanels > 0) Assert.True(rig.Ui.winPanel.ActiveSelf);
+        if (failPanels > 0) Assert.True(rig.Ui.failPanel.ActiveSelf);
         if (reloads > 0) Assert.Equal(GameState.Idle, rig.Level.StateSeenByLastBegin);
     }
 

@@ -1,0 +1,128 @@
+using System.Collections;
+using Linkfall.Engine.Analytics;
+using Linkfall.Engine.Platform;
+using Linkfall.Engine.Timing;
+
+namespace Linkfall.Game;
+
+public partial class UiManager
+{
+    // Seen by the state machine's tests: how often each end panel opened, and the state it saw.
+    internal int ShowWinPanelCalls;
+    internal int ShowFailPanelCalls;
+    internal GameState StateSeenByLastPanel;
+
+    /// <summary>Build index of the scene the start scene opens; every write saves the file.</summary>
+    public int LevelNumberPref
+    {
+        get => SaveData.Instance.LevelNumberPref;
+        set
+        {
+            SaveData.Instance.LevelNumberPref = value;
+            SaveSystem.SaveProgress();
+        }
+    }
+
+    /// <summary>Won levels plus one; every write saves the file.</summary>
+    public int LevelNumberAnalytics
+    {
+        get => SaveData.Instance.LevelNumberAnalytics;
+        set
+        {
+            SaveData.Instance.LevelNumberAnalytics = value;
+            SaveSystem.SaveProgress();
+        }
+    }
+
+    private IAnalytics? Analytics => Runtime.Services.Get<IAnalytics>();
+
+    /// <summary>Opens the win panel now, or after <paramref name="delay"/> seconds, and counts the win in the save record.</summary>
+    public void ShowWinPanel(float delay)
+    {
+        if (delay > 0f)
+        {
+            StartRoutine(showPanelWithDelay(delay, true));
+            return;
+        }
+        ShowWinPanelCalls++;
+        StateSeenByLastPanel = Game.CurrentGameState;
+        // Shown before the HUD goes, so the panel still finds the visible badges to copy.
+        winPanel.SetActive(true);
+        confettiOnWin.SetActive(true);
+        gameplayPanel.SetActive(false);
+        PlaySound(ClipName.Win);
+        LevelNumberAnalytics += 1;
+        LevelNumberPref += 1;
+        if (LevelNumberPref >= Runtime.Scenes.SceneCount) LevelNumberPref = 1;
+    }
+
+    /// <summary>Opens the fail panel now, or after <paramref name="delay"/> seconds.</summary>
+    public void ShowFailPanel(float delay)
+    {
+        if (delay > 0f)
+        {
+            StartRoutine(showPanelWithDelay(delay, false));
+            return;
+        }
+        ShowFailPanelCalls++;
+        StateSeenByLastPanel = Game.CurrentGameState;
+        failPanel.SetActive(true);
+        gameplayPanel.SetActive(false);
+        PlaySound(ClipName.Fail);
+    }
+
+    private IEnumerator showPanelWithDelay(float delay, bool win)
+    {
+        yield return Wait.Seconds(delay);
+        if (win) ShowWinPanel(0f);
+        else ShowFailPanel(0f);
+    }
+
+    /// <summary>The end panels' button: back to Idle, which restarts the level (the next one after a win).</summary>
+    public void PlayNextLevel()
+    {
+        PlaySound(ClipName.Button);
+        Game.ChangeGameState(GameState.Idle);
+    }
+
+    /// <summary>The HUD's restart button; only a running level can be restarted.</summary>
+    public void OnClickReload()
+    {
+        if (!Game.GameIsRunning) return;
+        Analytics?.LevelFailed(FailReasons.RestartedFromHud, null);
+        PlaySound(ClipName.Button);
+        Game.ChangeGameState(GameState.Idle);
+        Game.ReloadLevel();
+    }
+
+    /// <summary>Gives the level up and goes back through the start scene.</summary>
+    public void OnReloadLevel()
+    {
+        Analytics?.LevelFailed(FailReasons.ReloadingLevel, null);
+        var scenes = Runtime.Scenes;
+        if (scenes.IsValidIndex(0)) scenes.LoadScene(0);
+        else Runtime.Log.Write("Reload: there is no start scene to load.");
+        PlaySound(ClipName.Button);
+    }
+
+    /// <summary>Opens (only while the level runs) or closes the settings panel, holding the game still while it is open.</summary>
+    public void OnClickSettingsButton(bool state)
+    {
+        if (state && !Game.GameIsRunning) return;
+        settingsPanel.SetActive(state);
+        PlaySound(state ? ClipName.PanelShow : ClipName.Button);
+        Game.ChangeGameState(state ? GameState.Idle : GameState.Running);
+    }
+
+    /// <summary>Asks the system to show the privacy note.</summary>
+    public void OnOpenPrivacyPolicy()
+    {
+        var browser = Runtime.Services.Get<IBrowser>();
+        if (browser == null)
+        {
+            Runtime.Log.Write("No browser service: the privacy note is at " + privacyPolicyURL);
+            return;
+        }
+        browser.Open(privacyPolicyURL);
+    }
+}

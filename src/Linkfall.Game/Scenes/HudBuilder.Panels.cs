@@ -1,0 +1,145 @@
+using System.Numerics;
+using Linkfall.Engine.Core;
+using Linkfall.Engine.Tweening;
+using Linkfall.Engine.UI;
+
+namespace Linkfall.Game.Scenes;
+
+public static partial class HudBuilder
+{
+    private const int ConfettiPieces = 70;
+
+    private static SceneObject BuildSectionClear(SceneObject root)
+    {
+        // A passing banner: it blocks nothing and goes away by itself.
+        var holder = UiKit.Rect(root, "Section Clear Panel", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(860f, 190f), active: false);
+        var shadow = UiKit.Fill(holder.SceneObject, "Shadow");
+        shadow.AnchoredPosition = new Vector2(0f, 12f);
+        UiKit.Image(shadow, Palette.Shadow, 95f);
+        var ribbon = UiKit.Fill(holder.SceneObject, "Ribbon");
+        UiKit.Image(ribbon, Palette.Good, 95f);
+        UiKit.Image(UiKit.Rect(ribbon.SceneObject, "Star Left", new Vector2(0f, 0.5f), new Vector2(95f, 0f), new Vector2(70f)), Palette.Gold, 0f, "star");
+        UiKit.Image(UiKit.Rect(ribbon.SceneObject, "Star Right", new Vector2(1f, 0.5f), new Vector2(-95f, 0f), new Vector2(70f)), Palette.Gold, 0f, "star");
+        UiKit.Label(ribbon.SceneObject, "Title", "Section Complete!", 66f, Palette.White, UiKit.Centre, Vector2.Zero, new Vector2(620f, 100f));
+        holder.SceneObject.AddComponent<AutoHide>().seconds = 1.2f;
+        return holder.SceneObject;
+    }
+
+    private static SceneObject BuildEndPanel(UiManager ui, SceneObject root, bool win)
+    {
+        var panel = UiKit.Fill(root, win ? "Win Panel" : "Fail Panel");
+        UiKit.Image(panel, Palette.Dim, blocks: true);
+        var card = UiKit.Card(panel.SceneObject, "Window", UiKit.Centre, new Vector2(0f, 40f), new Vector2(900f, 1040f), 60f, Palette.Panel);
+        var c = card.SceneObject;
+
+        var header = UiKit.Rect(c, "Header", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(780f, 160f));
+        UiKit.Image(header, win ? Palette.GoodDark : Palette.BadDark, 80f);
+        var headerFace = UiKit.Fill(header.SceneObject, "Face");
+        headerFace.SizeDelta = new Vector2(0f, -12f);
+        headerFace.AnchoredPosition = new Vector2(0f, -6f);
+        UiKit.Image(headerFace, win ? Palette.Good : Palette.Bad, 80f);
+        UiKit.Label(headerFace.SceneObject, "Title", win ? "Level Complete!" : "Out of Moves", 72f, Palette.White, UiKit.Centre, Vector2.Zero, new Vector2(740f, 120f));
+
+        var levelText = UiKit.Label(c, "Level Text", "LEVEL 1", 64f, Palette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(800f, 80f));
+        if (win)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var big = i == 1;
+                var star = UiKit.Rect(c, "Star " + (i + 1), new Vector2(0.5f, 0f), new Vector2((i - 1) * 190f, big ? 330f : 350f), new Vector2(big ? 170f : 130f));
+                UiKit.Image(star, Palette.Gold, 0f, "star");
+            }
+        }
+        else
+        {
+            UiKit.Label(c, "Subtitle", "So close! Give it another go.", 44f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(800f, 70f), bold: false);
+            var ring = UiKit.Rect(c, "Moves Ring", new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(120f));
+            UiKit.Image(ring, Palette.Bad, 60f);
+            UiKit.Label(ring.SceneObject, "Zero", "0", 72f, Palette.White, UiKit.Centre, Vector2.Zero, new Vector2(120f));
+        }
+
+        UiKit.Label(c, "Targets Caption", win ? "COLLECTED" : "STILL NEEDED", 32f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(800f, 40f));
+        var row = UiKit.Rect(c, "Targets Row", new Vector2(0.5f, 0f), new Vector2(0f, 660f), new Vector2(820f, 220f));
+        UiKit.Image(row, Palette.Rgb(0x24324A, 0.06f), 40f);
+        row.SceneObject.AddComponent<UiRowLayout>().spacing = 10f;
+
+        UiKit.Button(c, ContinueButtonName, win ? "Next" : "Try Again", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(540f, 160f),
+            win ? Palette.Accent : Palette.Good, win ? Palette.AccentDark : Palette.GoodDark, ui.PlayNextLevel, 68f);
+
+        // Shown only by the manager: the copies are made when the panel opens.
+        panel.SceneObject.SetActive(false);
+        var content = panel.SceneObject.AddComponent<WinFailPanels>();
+        content.uiManager = ui;
+        content.targetsContainer = row.SceneObject;
+        content.levelText = levelText;
+        content.win = win;
+        return panel.SceneObject;
+    }
+
+    private static SceneObject BuildConfetti(SceneObject root)
+    {
+        var area = UiKit.Fill(root, "Confetti");
+        var colours = new[] { Palette.Balls[0], Palette.Balls[1], Palette.Balls[2], Palette.Balls[3], Palette.Balls[4], Palette.Accent, Palette.White };
+        for (var i = 0; i < ConfettiPieces; i++)
+        {
+            var wide = i % 3 == 0;
+            var piece = UiKit.Rect(area.SceneObject, "Piece", Vector2.Zero, Vector2.Zero, wide ? new Vector2(30f, 18f) : new Vector2(18f, 30f));
+            UiKit.Image(piece, colours[i % colours.Length], 4f);
+        }
+        area.SceneObject.SetActive(false);
+        area.SceneObject.AddComponent<UiConfetti>();
+        return area.SceneObject;
+    }
+
+    private static SceneObject BuildSettings(UiManager ui, SceneObject root)
+    {
+        var panel = UiKit.Fill(root, "Settings Panel", active: false);
+        UiKit.Image(panel, Palette.Dim, blocks: true);
+        var card = UiKit.Card(panel.SceneObject, "Window", UiKit.Centre, Vector2.Zero, new Vector2(820f, 760f), 60f, Palette.Panel);
+        var c = card.SceneObject;
+        var header = UiKit.Rect(c, "Header", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(620f, 150f));
+        UiKit.Image(header, Palette.Ink, 75f);
+        UiKit.Label(header.SceneObject, "Title", "Settings", 70f, Palette.White, UiKit.Centre, Vector2.Zero, new Vector2(560f, 110f));
+        var icon = UiKit.Rect(c, "Gear", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(170f));
+        UiKit.Image(icon, Palette.Rgb(0x24324A, 0.14f), 0f, "gear");
+        UiKit.Label(c, "Note", "Game paused", 48f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 450f), new Vector2(700f, 70f), bold: false);
+        UiKit.Button(c, "Settings Close Button", "Close", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(480f, 150f),
+            Palette.Accent, Palette.AccentDark, () => ui.OnClickSettingsButton(false), 64f);
+        return panel.SceneObject;
+    }
+
+    private static SceneObject BuildStart(UiManager ui, SceneObject root)
+    {
+        var panel = UiKit.Fill(root, "Start Panel");
+        UiKit.Image(panel, Palette.StartShade, blocks: true);
+        var o = panel.SceneObject;
+        UiKit.Label(o, "Title", "Linkfall", 160f, Palette.White, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(1000f, 200f));
+        UiKit.Label(o, "Subtitle", "Link three or more of a colour", 46f, Palette.Rgb(0xFFFFFF, 0.85f), new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(1000f, 70f), bold: false);
+        for (var i = 0; i < BallMarks.Length; i++)
+        {
+            var ball = UiKit.Disc(o, "Ball " + (i + 1), new Vector2(0.5f, 0.51f), new Vector2((i - 2) * 130f, 0f), 110f, Palette.Balls[i]);
+            UiKit.Image(UiKit.Rect(ball.SceneObject, "Mark", UiKit.Centre, Vector2.Zero, new Vector2(46f)), Palette.Rgb(0xFFFFFF, 0.92f), 0f, BallMarks[i]);
+        }
+        UiKit.Button(o, StartButtonName, "Play", new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(560f, 190f), Palette.Accent, Palette.AccentDark, ui.OnClickStartPanel, 84f);
+        var hint = UiKit.Label(o, "Hint", "Tap to start", 46f, Palette.White, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(800f, 70f));
+        o.Runtime.Tweens.Color(hint, Palette.Rgb(0xFFFFFF, 0.35f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        UiKit.Button(o, "Privacy Button", "Privacy", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(300f, 86f),
+            Palette.Rgb(0x3D4A63), Palette.Rgb(0x24324A), ui.OnOpenPrivacyPolicy, 36f);
+        return o;
+    }
+
+    private static SceneObject BuildLoading(SceneObject root)
+    {
+        var panel = UiKit.Fill(root, "Loading Panel", active: false);
+        UiKit.Image(panel, Palette.Loading, blocks: true);
+        var o = panel.SceneObject;
+        UiKit.Label(o, "Title", "Linkfall", 140f, Palette.White, new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(1000f, 180f));
+        for (var i = 0; i < BallMarks.Length; i++)
+        {
+            var dot = UiKit.Disc(o, "Dot " + (i + 1), new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 70f, 0f), 44f, Palette.Balls[i]);
+            o.Runtime.Tweens.Scale(dot.Transform, 1.35f, 0.35f).SetDelay(i * 0.12f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+        UiKit.Label(o, "Loading", "Loading", 44f, Palette.Rgb(0xFFFFFF, 0.7f), new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(600f, 60f), bold: false);
+        return o;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Linkfall.Engine.Core;
+using Linkfall.Engine.UI;
+
+namespace Linkfall.Game.Scenes;
+
+public static partial class HudBuilder
+{
+    private const float MaskCutOutSize = 190f;
+
+    private static void BuildMask(UiManager ui, SceneObject root)
+    {
+        var mask = UiKit.Fill(root, "Mask Panel", active: false);
+        UiKit.Image(mask, Palette.Dim, blocks: true);
+        ui.maskPanel = mask.SceneObject;
+        ui.ballMask = CutOut(mask.SceneObject, "Ball Mask", CutOutShape.Ellipse, UiKit.Centre, Vector2.Zero, new Vector2(MaskCutOutSize));
+        ui.squareMask = CutOut(mask.SceneObject, "Square Mask", CutOutShape.Rectangle, UiKit.Centre, Vector2.Zero, new Vector2(MaskCutOutSize));
+        // Uncovers the targets panel where it rests.
+        ui.ballsTargetMask = CutOut(mask.SceneObject, "Balls Target Mask", CutOutShape.Rectangle, Top, TargetsPanelPosition, TargetsPanelSize + new Vector2(24f));
+    }
+
+    private static SceneObject CutOut(SceneObject mask, string name, CutOutShape shape, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = UiKit.Rect(mask, name, anchor, position, size, active: false);
+        rect.SceneObject.AddComponent<UiCutOut>().Shape = shape;
+        return rect.SceneObject;
+    }
+
+    private static SceneObject BuildHand(SceneObject root)
+    {
+        // The pivot sits at the fingertip, so placing the hand points it at the spot.
+        var hand = UiKit.Rect(root, "Tutorial Hand", UiKit.Centre, Vector2.Zero, new Vector2(170f), new Vector2(0.3f, 0.05f), active: false);
+        UiKit.Image(hand, Palette.White, 0f, "hand");
+        return hand.SceneObject;
+    }
+
+    private static void BuildTutorialMessage(UiManager ui, SceneObject root)
+    {
+        var holder = UiKit.Rect(root, "Tutorial Msg Panel", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(980f, 340f), new Vector2(0.5f, 1f), active: false);
+        ui.tutorialMsgPanel = holder.SceneObject;
+        var shadow = UiKit.Fill(holder.SceneObject, "Shadow");
+        shadow.AnchoredPosition = new Vector2(0f, 14f);
+        UiKit.Image(shadow, Palette.Shadow, 44f);
+        var card = UiKit.Fill(holder.SceneObject, "Card");
+        UiKit.Image(card, Palette.Panel, 44f, blocks: true);
+        var text = UiKit.Label(card.SceneObject, "Tutorial Msg", "", 50f, Palette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(900f, 180f));
+        text.RichText = true;
+        ui.tutorialMsg = text;
+        var button = UiKit.Button(card.SceneObject, TutorialContinueButtonName, "Continue", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(380f, 110f),
+            Palette.Good, Palette.GoodDark, NoAction, 50f, new Vector2(0.5f, 1f));
+        // The lessons attach their own handlers.
+        button.OnClick.RemoveAllListeners();
+        button.SceneObject.SetActive(false);
+        ui.tutorialContinueButton = button;
+        ui.tutorialContinnueBtn = button.SceneObject;
+    }
+
+    private static readonly Action NoAction = static () => { };
+}

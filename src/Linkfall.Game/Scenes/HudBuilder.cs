@@ -1,0 +1,49 @@
+using System.Numerics;
+using Linkfall.Engine.Core;
+using Linkfall.Engine.UI;
+
+namespace Linkfall.Game.Scenes;
+
+/// <summary>
+/// The game scene's interface: one canvas (with the pointer input) carrying the HUD, the panels,
+/// the badges and the lesson props. The <see cref="UiManager"/> sits on the canvas's own object.
+/// Later children draw on top, so the panels are made in the order they stack.
+/// </summary>
+public static partial class HudBuilder
+{
+    public const string CanvasName = "HUD Canvas";
+    public const string StartButtonName = "Start Button";
+    public const string ContinueButtonName = "Continue Button";
+    public const string TutorialContinueButtonName = "Tutorial Continue Button";
+
+    /// <summary>How many section indicators the row holds; no level has more sections.</summary>
+    public const int SectionIndicatorCount = 5;
+
+    public static UiManager Build(Scene scene)
+    {
+        var root = scene.CreateObject(CanvasName);
+        root.AddComponent<Canvas>();
+        root.AddComponent<UiInput>();
+        var ui = root.AddComponent<UiManager>();
+        ui.privacyPolicyURL = PrivacyNote.FilePath;
+
+        var mid = UiKit.Rect(root, "Screen Mid", UiKit.Centre, Vector2.Zero, Vector2.Zero);
+        ui.screenMid = mid.SceneObject;
+
+        BuildGameplay(ui, root);
+        ui.sectionClearPanel = BuildSectionClear(root);
+        ui.winPanel = BuildEndPanel(ui, root, win: true);
+        ui.failPanel = BuildEndPanel(ui, root, win: false);
+        ui.confettiOnWin = BuildConfetti(root);
+        ui.settingsPanel = BuildSettings(ui, root);
+        BuildMask(ui, root);
+        ui.tutorialHand = BuildHand(root);
+        BuildTutorialMessage(ui, root);
+        ui.startPanel = BuildStart(ui, root);
+        ui.loadingPanel = BuildLoading(root);
+        return ui;
+    }
+
+    /// <summary>The canvas the interface is drawn on.</summary>
+    public static Canvas CanvasOf(UiManager ui) => ui.SceneObject.GetComponent<Canvas>()!;
+}
