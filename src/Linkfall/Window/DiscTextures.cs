@@ -16,12 +16,16 @@ internal sealed unsafe class DiscTextures : IDisposable
         Ring = Make(static d => Math.Clamp((0.5f - d) * Size * 0.5f + 0.5f, 0f, 1f) * Math.Clamp((d - 0.36f) * Size * 0.5f + 0.5f, 0f, 1f));
         Soft = Make(static d => { var t = Math.Clamp(1f - d * 2f, 0f, 1f); return t * t * (3f - 2f * t); });
         White = Make(static _ => 1f);
+        Hole = Make(static d => 1f - Math.Clamp((0.5f - d) * Size * 0.5f + 0.5f, 0f, 1f));
     }
 
     public Texture2D Disc { get; }
     public Texture2D Ring { get; }
     public Texture2D Soft { get; }
     public Texture2D White { get; }
+
+    /// <summary>Opaque outside the disc and clear inside: a mask around a round hole, in one quad.</summary>
+    public Texture2D Hole { get; }
 
     private static Texture2D Make(Func<float, float> alphaAtDistance)
     {
@@ -52,5 +56,6 @@ internal sealed unsafe class DiscTextures : IDisposable
         Raylib.UnloadTexture(Ring);
         Raylib.UnloadTexture(Soft);
         Raylib.UnloadTexture(White);
+        Raylib.UnloadTexture(Hole);
     }
 }

@@ -11,6 +11,7 @@ internal sealed class FrameBench
     private double _update, _physics, _draw, _frame, _maxFrame;
     private long _startTicks;
     private long _startBytes;
+    private long _excludedBytes;
 
     public FrameBench(int warmup) => _warmup = Math.Max(0, warmup);
 
@@ -36,10 +37,16 @@ internal sealed class FrameBench
         if (frameMs > _maxFrame) _maxFrame = frameMs;
     }
 
+    /// <summary>Leaves out allocations that are not part of a frame (saving the screenshot).</summary>
+    public void Exclude(long bytes)
+    {
+        if (_frames >= _warmup) _excludedBytes += bytes;
+    }
+
     public WindowBenchResult Result()
     {
         if (_measured == 0) return new WindowBenchResult(0, 0, 0, 0, 0, 0, 0, 0);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes - _excludedBytes;
         var seconds = Stopwatch.GetElapsedTime(_startTicks).TotalSeconds;
         var n = (double)_measured;
         return new WindowBenchResult(_measured, _update / n, _physics / n, _draw / n, _frame / n, _maxFrame,

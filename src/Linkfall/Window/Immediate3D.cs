@@ -14,16 +14,20 @@ internal static class Immediate3D
     public static void SetColor(Color c) => Rlgl.Color4ub(c.R, c.G, c.B, c.A);
 
     /// <summary>A textured quad around <paramref name="center"/> spanned by the half axes.</summary>
-    public static void Quad(Texture2D texture, Vector3 center, Vector3 halfRight, Vector3 halfUp, Color color)
+    public static void Quad(Texture2D texture, Vector3 center, Vector3 halfRight, Vector3 halfUp, Color color) =>
+        Quad(texture, new Vector2(0f, 1f), center, halfRight, halfUp, color);
+
+    /// <summary>The same, showing the texture's columns from <paramref name="u"/>.X to <paramref name="u"/>.Y.</summary>
+    public static void Quad(Texture2D texture, Vector2 u, Vector3 center, Vector3 halfRight, Vector3 halfUp, Color color)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         SetColor(color);
-        Rlgl.TexCoord2f(0f, 0f); Vertex(center - halfRight + halfUp);
-        Rlgl.TexCoord2f(0f, 1f); Vertex(center - halfRight - halfUp);
-        Rlgl.TexCoord2f(1f, 1f); Vertex(center + halfRight - halfUp);
-        Rlgl.TexCoord2f(1f, 0f); Vertex(center + halfRight + halfUp);
+        Rlgl.TexCoord2f(u.X, 0f); Vertex(center - halfRight + halfUp);
+        Rlgl.TexCoord2f(u.X, 1f); Vertex(center - halfRight - halfUp);
+        Rlgl.TexCoord2f(u.Y, 1f); Vertex(center + halfRight - halfUp);
+        Rlgl.TexCoord2f(u.Y, 0f); Vertex(center + halfRight + halfUp);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly SphereShader _sphereShader = new();
     private readonly SphereList _spheres = new();
+    private readonly MarkAtlas _marks = new();
     private readonly MeshSet _meshes = new();
     private readonly DiscTextures _textures;
     private readonly InstanceList[] _opaque = NewLists();
@@ -256,8 +257,8 @@ internal sealed class SceneRenderer : IDisposable
             if (u.LengthSquared() < 1e-8f) continue;
             u = Vector3.Normalize(u);
             var v = Vector3.Cross(u, dir);
-            var size = radius * 0.36f;
-            Immediate3D.Fan(center + dir * (radius * 1.01f), u * size, v * size, MarkShapes.For(m.Mark), RaylibSpace.ToColor(m.MarkColor));
+            var half = MarkAtlas.HalfExtent(radius * 0.36f);
+            Immediate3D.Quad(_marks.Texture, MarkAtlas.Cell01(m.Mark), center + dir * (radius * 1.01f), u * half, v * half, RaylibSpace.ToColor(m.MarkColor));
         }
     }
 
@@ -354,6 +355,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _sphereShader.Dispose();
+        _marks.Dispose();
         _shader.Dispose();
     }
 }

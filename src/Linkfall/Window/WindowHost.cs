@@ -95,7 +95,11 @@ public static class WindowHost
             scene.Draw(runtime, text);
             ui.Draw(runtime);
             if (last && options.ScreenshotPath != null)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 runtime.Log.Write("Screenshot saved to " + Screenshot.Save(options.ScreenshotPath));
+                meter?.Exclude(GC.GetAllocatedBytesForCurrentThread() - before);
+            }
             Raylib.EndDrawing();
             var t2 = Stopwatch.GetTimestamp();
 

@@ -5,7 +5,7 @@ namespace Linkfall.Tests.Window;
 
 /// <summary>
 /// The test assembly doubles as a small program, so window tests can run the demo scene in a
-/// child process under a virtual screen: <c>dotnet Linkfall.Tests.dll --window-demo FILE [--frames N] [--bench] [--no-antialias]</c>.
+/// child process under a virtual screen: <c>dotnet Linkfall.Tests.dll --window-demo FILE [--frames N] [--bench] [--antialias]</c>.
 /// </summary>
 public static class DemoProgram
 {
@@ -15,17 +15,17 @@ public static class DemoProgram
     {
         if (args.Length < 2 || args[0] != Switch)
         {
-            Console.Error.WriteLine($"Usage: dotnet Linkfall.Tests.dll {Switch} FILE [--frames N] [--bench] [--no-antialias]");
+            Console.Error.WriteLine($"Usage: dotnet Linkfall.Tests.dll {Switch} FILE [--frames N] [--bench] [--antialias]");
             return 2;
         }
         long frames = 120;
         var bench = false;
-        var antialias = true;
+        var antialias = false;
         for (var i = 2; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) frames = long.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--bench") bench = true;
-            else if (args[i] == "--no-antialias") antialias = false;
+            else if (args[i] == "--antialias") antialias = true;
         }
         var runtime = DemoScene.Build(new Engine.Diagnostics.ConsoleLog());
         var code = WindowHost.Run(runtime, new WindowRunOptions { Frames = frames, ScreenshotPath = args[1], Bench = bench, Antialias = antialias }, out var figures);

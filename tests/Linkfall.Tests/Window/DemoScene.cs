@@ -33,8 +33,8 @@ internal static class DemoScene
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainTag;
-        cameraObject.Transform.Position = new Vector3(0f, 4.6f, -11.5f);
-        cameraObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 12f * EulerAngles.DegToRad);
+        cameraObject.Transform.Position = new Vector3(0f, 4.4f, -13.5f);
+        cameraObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 9f * EulerAngles.DegToRad);
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundTop = new Vector4(0.42f, 0.62f, 0.92f, 1f);
         camera.BackgroundBottom = new Vector4(0.86f, 0.92f, 1f, 1f);
