@@ -132,6 +132,14 @@ internal static class DemoScene
         return runtime;
     }
 
+    /// <summary>The window pixel at the centre of the dimmer's hole.</summary>
+    public static (int X, int Y) HoleCenter()
+    {
+        var runtime = Build();
+        var hole = runtime.Scene.FindObject("Hole")!.GetComponent<UiRect>()!.GetScreenRect();
+        return ((int)hole.Center.X, (int)hole.Center.Y);
+    }
+
     private static void Box(Scene scene, string name, Vector3 position, Vector3 size, Vector4 color)
     {
         var o = scene.CreateObject(name);
