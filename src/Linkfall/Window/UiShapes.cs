@@ -1,0 +1,70 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Linkfall.Window;
+
+/// <summary>Built-in pictures for interface sprites, drawn from shapes to fill a rectangle.</summary>
+internal static class UiShapes
+{
+    /// <summary>A triangle in screen space, turned whichever way Raylib's culling wants.</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f) Raylib.DrawTriangle(a, c, b, color);
+        else Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    public static void Star(Rectangle r, Color color)
+    {
+        var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.53f);
+        var scale = new Vector2(r.Width * 0.5f / 1.18f, r.Height * 0.5f / 1.18f);
+        var points = MarkShapes.Star;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            UiShapes.Triangle(center, center + new Vector2(a.X, -a.Y) * scale, center + new Vector2(b.X, -b.Y) * scale, color);
+        }
+    }
+
+    public static void Tick(Rectangle r, Color color)
+    {
+        var s = MathF.Min(r.Width, r.Height);
+        var o = new Vector2(r.X + (r.Width - s) * 0.5f, r.Y + (r.Height - s) * 0.5f);
+        var a = o + new Vector2(0.16f, 0.54f) * s;
+        var b = o + new Vector2(0.40f, 0.78f) * s;
+        var c = o + new Vector2(0.86f, 0.26f) * s;
+        var thick = s * 0.15f;
+        Raylib.DrawLineEx(a, b, thick, color);
+        Raylib.DrawLineEx(b, c, thick, color);
+        Raylib.DrawCircleV(a, thick * 0.5f, color);
+        Raylib.DrawCircleV(b, thick * 0.5f, color);
+        Raylib.DrawCircleV(c, thick * 0.5f, color);
+    }
+
+    /// <summary>A hand pointing up with its index finger, with a darker edge so it reads on any background.</summary>
+    public static void Hand(Rectangle r, Color color)
+    {
+        var edge = new Color((byte)(color.R * 0.45f), (byte)(color.G * 0.45f), (byte)(color.B * 0.45f), color.A);
+        var s = MathF.Min(r.Width, r.Height);
+        var o = new Vector2(r.X + (r.Width - s) * 0.5f, r.Y + (r.Height - s) * 0.5f);
+        HandParts(o, s, s * 0.035f, edge);
+        HandParts(o, s, 0f, color);
+    }
+
+    private static void HandParts(Vector2 o, float s, float grow, Color color)
+    {
+        Part(o, s, grow, 0.28f, 0.46f, 0.86f, 0.96f, 0.45f, color); // palm
+        Part(o, s, grow, 0.28f, 0.04f, 0.46f, 0.62f, 1f, color);   // index finger
+        Part(o, s, grow, 0.44f, 0.36f, 0.60f, 0.62f, 1f, color);
+        Part(o, s, grow, 0.58f, 0.40f, 0.73f, 0.64f, 1f, color);
+        Part(o, s, grow, 0.71f, 0.46f, 0.86f, 0.68f, 1f, color);
+        Part(o, s, grow, 0.10f, 0.52f, 0.36f, 0.72f, 1f, color);   // thumb
+    }
+
+    private static void Part(Vector2 o, float s, float grow, float x0, float y0, float x1, float y1, float round, Color color)
+    {
+        var rect = new Rectangle(o.X + x0 * s - grow, o.Y + y0 * s - grow, (x1 - x0) * s + 2f * grow, (y1 - y0) * s + 2f * grow);
+        Raylib.DrawRectangleRounded(rect, round, 8, color);
+    }
+}

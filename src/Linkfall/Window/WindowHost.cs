@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using Linkfall.Engine.Core;
+using Raylib_cs;
+
+namespace Linkfall.Window;
+
+/// <summary>
+/// Runs a game in a desktop window: real time (clamped against hitches) drives the loop, the
+/// mouse drives the pointer, and each frame the scene and then the interface are drawn.
+/// </summary>
+public static class WindowHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultFrameRate = 120;
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>The longest step one frame may take, so a stall does not fling the game forward.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    public static string NoDisplayMessage(string reason) =>
+        $"Linkfall needs a display to open its window ({reason}). Run with --headless, or under a virtual screen: xvfb-run -a dotnet run --project src/Linkfall";
+
+    /// <summary>Prints the one-line explanation to standard error and returns the exit code for it.</summary>
+    public static int ReportNoDisplay(string reason)
+    {
+        Console.Error.WriteLine(NoDisplayMessage(reason));
+        return NoDisplayExitCode;
+    }
+
+    public static int Run(Runtime runtime, WindowRunOptions options) => Run(runtime, options, out _);
+
+    /// <summary>Opens the window and runs until it is closed or the frame or time limit is reached; 0 on a normal end.</summary>
+    public static int Run(Runtime runtime, WindowRunOptions options, out WindowBenchResult? bench)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        bench = null;
+        if (!DisplayCheck.IsAvailable(out var reason)) return ReportNoDisplay(reason);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Linkfall");
+        Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
+        var frameRate = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate;
+        Raylib.SetTargetFPS(options.Bench ? 0 : frameRate);
+
+        var textures = new DiscTextures();
+        var fonts = new FontSet();
+        var text = new TextPainter(fonts);
+        var scene = new SceneRenderer(textures);
+        var ui = new UiRenderer(textures, text);
+        var meter = options.Bench ? new FrameBench(options.BenchWarmupFrames) : null;
+        try
+        {
+            options.OnWindowOpened?.Invoke();
+            RunFrames(runtime, options, frameRate, scene, ui, text, meter);
+            if (meter != null) bench = meter.Result();
+            return 0;
+        }
+        finally
+        {
+            options.OnWindowClosing?.Invoke();
+            ui.Dispose();
+            scene.Dispose();
+            fonts.Dispose();
+            textures.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void RunFrames(Runtime runtime, WindowRunOptions options, int frameRate, SceneRenderer scene,
+        UiRenderer ui, TextPainter text, FrameBench? meter)
+    {
+        long frames = 0;
+        var feedPointer = options.BeforeFrame == null;
+        while (!Raylib.WindowShouldClose())
+        {
+            meter?.BeginFrame();
+            var t0 = Stopwatch.GetTimestamp();
+            var dt = frames == 0 ? 1f / frameRate : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            runtime.ScreenWidth = Raylib.GetScreenWidth();
+            runtime.ScreenHeight = Raylib.GetScreenHeight();
+            if (feedPointer) runtime.Pointer.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            else options.BeforeFrame!(runtime);
+            runtime.Loop.Tick(dt);
+            var t1 = Stopwatch.GetTimestamp();
+            frames++;
+            var last = (options.Frames is { } limit && frames >= limit)
+                       || (options.Seconds is { } seconds && runtime.Clock.Time >= seconds - 1e-9);
+
+            Raylib.BeginDrawing();
+            scene.Draw(runtime, text);
+            ui.Draw(runtime);
+            if (last && options.ScreenshotPath != null)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                runtime.Log.Write("Screenshot saved to " + Screenshot.Save(options.ScreenshotPath));
+                meter?.Exclude(GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            Raylib.EndDrawing();
+            var t2 = Stopwatch.GetTimestamp();
+
+            var wanted = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate;
+            if (wanted != frameRate)
+            {
+                frameRate = wanted;
+                if (!options.Bench) Raylib.SetTargetFPS(frameRate);
+            }
+            meter?.EndFrame(Ms(t1 - t0), runtime.Loop.LastPhysicsSeconds * 1000.0, Ms(t2 - t1), Ms(t2 - t0));
+            if (last) break;
+        }
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}

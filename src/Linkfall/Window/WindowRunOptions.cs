@@ -1,0 +1,37 @@
+using Linkfall.Engine.Core;
+
+namespace Linkfall.Window;
+
+/// <summary>How long the window runs and what it records.</summary>
+public sealed class WindowRunOptions
+{
+    /// <summary>Stop after this many frames.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Stop once this much game time has passed.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Save the last frame as a PNG here (absolute, or relative to the working directory).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Measure frame figures; the frame rate is left uncapped so the figures show the real cost.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>Frames run before measuring starts, so start-up work does not count.</summary>
+    public int BenchWarmupFrames { get; init; } = 60;
+
+    /// <summary>Called before each frame's tick; when set, the window leaves the pointer to it.</summary>
+    public Action<Runtime>? BeforeFrame { get; init; }
+
+    /// <summary>Called once after the window has opened (the place to open audio output).</summary>
+    public Action? OnWindowOpened { get; init; }
+
+    /// <summary>Called once before the window closes (the place to close audio output).</summary>
+    public Action? OnWindowClosing { get; init; }
+
+    /// <summary>
+    /// Multisampled edges. Off by default: balls, discs and marks have smooth edges of their own,
+    /// and on software GL multisampling costs about 40% of the frame.
+    /// </summary>
+    public bool Antialias { get; init; }
+}

@@ -1,0 +1,75 @@
+using Linkfall.Window;
+using Xunit.Abstractions;
+
+namespace Linkfall.Tests.Window;
+
+/// <summary>The window for real, in child processes: the program itself, and the demo scene that exercises every drawer.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowSmokeTests(ITestOutputHelper output)
+{
+    private static string TempFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "linkfall-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private void AssertRichScreenshot(ChildProgram.Result result, string shot)
+    {
+        output.WriteLine(result.Output);
+        output.WriteLine(result.Error);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Error}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        Assert.Contains(shot, result.Output);
+        var png = PngImage.Read(shot);
+        Assert.Equal((WindowHost.DefaultWidth, WindowHost.DefaultHeight), (png.Width, png.Height));
+        Assert.True(png.DistinctColors(20) >= 20, "the screenshot is nearly one flat colour");
+    }
+
+    [Fact]
+    public void The_program_draws_frames_and_saves_a_screenshot()
+    {
+        var wrapper = ChildProgram.DisplayWrapper(output);
+        if (wrapper == null) return;
+        var dir = TempFolder();
+        var shot = Path.Combine(dir, "shot.png");
+        var result = ChildProgram.Run(wrapper, ChildProgram.Beside("Linkfall.dll"),
+            ["--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")]);
+        AssertRichScreenshot(result, shot);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_explains_and_exits_with_code_3()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = TempFolder();
+        var result = ChildProgram.Run("", ChildProgram.Beside("Linkfall.dll"),
+            ["--frames", "10", "--data-dir", Path.Combine(dir, "data")], removeDisplay: true);
+        output.WriteLine(result.Output + result.Error);
+        Assert.Equal(WindowHost.NoDisplayExitCode, result.ExitCode);
+        var line = Assert.Single((result.Output + result.Error).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+            l => l.StartsWith("Linkfall needs a display", StringComparison.Ordinal));
+        Assert.Contains("xvfb-run -a dotnet run --project src/Linkfall", line);
+    }
+
+    [Fact]
+    public void The_demo_scene_is_drawn_whole_without_allocating_per_frame()
+    {
+        var wrapper = ChildProgram.DisplayWrapper(output);
+        if (wrapper == null) return;
+        var shot = Path.Combine(TempFolder(), "nested", "demo.png");
+        var result = ChildProgram.Run(wrapper, ChildProgram.Beside("Linkfall.Tests.dll"),
+            [DemoProgram.Switch, shot, "--frames", "240", "--bench"]);
+        AssertRichScreenshot(result, shot);
+        var png = PngImage.Read(shot);
+
+        // The dimmer's hole shows the lit scene; just beside the hole the scene is dimmed.
+        var (hx, hy) = DemoScene.HoleCenter();
+        var inside = png.Brightness(hx - 12, hy - 12, hx + 12, hy + 12);
+        var outside = png.Brightness(hx + 110, hy - 12, hx + 134, hy + 12);
+        Assert.True(inside > outside + 25, $"hole {inside:0} vs dimmed {outside:0}");
+
+        var bench = result.Output.Split('\n').Single(l => l.StartsWith("bench ", StringComparison.Ordinal));
+        Assert.Contains("bytes=0.0", bench);
+    }
+}
