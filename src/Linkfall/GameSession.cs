@@ -3,6 +3,7 @@ using Linkfall.Engine.Audio;
 using Linkfall.Engine.Core;
 using Linkfall.Engine.Diagnostics;
 using Linkfall.Engine.Haptics;
+using Linkfall.Engine.Platform;
 using Linkfall.Engine.Storage;
 using Linkfall.Game;
 
@@ -30,7 +31,8 @@ public sealed class GameSession : IDisposable
         Data = DataFolder.Resolve(options.DataDir);
         var console = new ConsoleLog();
         _fileLog = new FileLog(Data.PathOf(LogFileName), console);
-        Log = new TeeLog(console, _fileLog);
+        // A benchmark prints one JSON line on standard output, so its log goes to the file only.
+        Log = options.Bench ? _fileLog : new TeeLog(console, _fileLog);
     }
 
     public const string LogFileName = "game.log";
@@ -48,6 +50,7 @@ public sealed class GameSession : IDisposable
         Runtime.Services.Add(Sounds);
         Runtime.Services.Add(_audio);
         Runtime.Services.Add<IHaptics>(Haptics);
+        Runtime.Services.Add<IBrowser>(new SystemBrowser(Log, PrivacyNote.FilePath));
 
         var folder = LevelLoader.FindContentFolder();
         if (folder != null) Levels = LevelLoader.LoadAll(folder, Log);

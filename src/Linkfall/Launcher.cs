@@ -1,6 +1,11 @@
+using System.Diagnostics;
 using System.Globalization;
+using Linkfall.Audio;
+using Linkfall.Engine.Core;
 using Linkfall.Engine.Hosting;
 using Linkfall.Game;
+using Linkfall.Game.Autoplay;
+using Linkfall.Window;
 
 namespace Linkfall;
 
@@ -10,9 +15,56 @@ public static class Launcher
     /// <summary>Game time a headless run lasts when neither --frames nor --seconds is given.</summary>
     public const double DefaultHeadlessSeconds = 10;
 
+    /// <summary>Frames a benchmark runs when no limit is given, and the frames it lets pass before measuring.</summary>
+    public const long DefaultBenchFrames = 2400;
+    public const int BenchWarmupFrames = 600;
+
     public static int Run(Options options)
     {
-        return RunHeadless(options);
+        if (options.Headless) return RunHeadless(options);
+        // The windowing library kills the process when there is no display, so look first.
+        if (!DisplayCheck.IsAvailable(out var reason)) return WindowHost.ReportNoDisplay(reason);
+        return RunWindow(options);
+    }
+
+    private static int RunWindow(Options options)
+    {
+        using var session = new GameSession(options);
+        var runtime = new Runtime(session.Log, options.Seed);
+        session.Attach(runtime);
+        var audio = new RaylibAudioOutput(session.Log);
+        session.UseAudio(audio);
+        var player = options.Autoplay ? new AutoplayPlayer() : null;
+        session.Start();
+        var run = new WindowRunOptions
+        {
+            Frames = options.Frames ?? (options.Bench && options.Seconds == null ? DefaultBenchFrames : null),
+            Seconds = options.Seconds,
+            ScreenshotPath = options.Screenshot,
+            Bench = options.Bench,
+            BenchWarmupFrames = BenchWarmupFrames,
+            BeforeFrame = player != null ? player.BeforeFrame : null,
+            AfterFrame = audio.Update,
+        };
+        var started = Stopwatch.GetTimestamp();
+        var code = WindowHost.Run(runtime, run, out var bench);
+        if (bench != null)
+        {
+            var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            Console.WriteLine(new BenchReport
+            {
+                Balls = CountBalls(runtime),
+                Frames = bench.Frames,
+                UpdateMsMean = bench.UpdateMs,
+                UpdateMsP99 = bench.MaxFrameMs,
+                PhysicsMsMean = bench.PhysicsMs,
+                DrawMsMean = bench.DrawMs,
+                Fps = bench.Fps,
+                AllocBytesPerFrame = bench.AllocatedBytesPerFrame,
+                RealTimeFactor = wall > 0 ? runtime.Clock.Time / wall : 0,
+            }.ToJson());
+        }
+        return code;
     }
 
     private static int RunHeadless(Options options)
@@ -20,13 +72,71 @@ public static class Launcher
         using var session = new GameSession(options);
         var host = new HeadlessHost(options.Seed, session.Log, recordLines: false);
         session.Attach(host.Runtime);
+        var player = options.Autoplay ? new AutoplayPlayer() : null;
         session.Start();
-        var frames = options.Frames ?? (long)Math.Ceiling((options.Seconds ?? DefaultHeadlessSeconds) / host.FrameDelta);
-        for (long i = 0; i < frames; i++) host.Step(host.FrameDelta);
+        var frames = options.Frames
+                     ?? (options.Seconds is { } s ? (long)Math.Ceiling(s / host.FrameDelta - 1e-6)
+                         : options.Bench ? DefaultBenchFrames : (long)Math.Ceiling(DefaultHeadlessSeconds / host.FrameDelta));
+        if (options.Bench) return Bench(host, player, frames);
+
+        for (long i = 0; i < frames; i++)
+        {
+            player?.BeforeFrame(host);
+            host.Step(host.FrameDelta);
+        }
         var rt = host.Runtime;
         var state = GameManager.instance != null ? GameManager.instance.CurrentGameState.ToString() : "none";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Linkfall ran {frames} frames ({rt.Clock.Time:0.###} s of game time) headless: scene {rt.Scene.Name}, state {state}, data in {session.Data.Path}."));
+            $"Linkfall ran {frames} frames ({rt.Clock.Time:0.###} s of game time) headless: scene {rt.Scene.Name}, state {state}, level {Utilities.LevelNumberText}, data in {session.Data.Path}."));
         return 0;
+    }
+
+    private static int Bench(HeadlessHost host, AutoplayPlayer? player, long frames)
+    {
+        var rt = host.Runtime;
+        var warmup = Math.Min(BenchWarmupFrames, frames / 4);
+        for (long i = 0; i < warmup; i++)
+        {
+            player?.BeforeFrame(host);
+            host.Step(host.FrameDelta);
+        }
+        var measured = (int)(frames - warmup);
+        var update = new double[measured];
+        var physics = 0.0;
+        var libraryBytes0 = rt.Physics.LibraryAllocatedBytes;
+        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var wall0 = Stopwatch.GetTimestamp();
+        var time0 = rt.Clock.Time;
+        for (var i = 0; i < measured; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            player?.BeforeFrame(host);
+            host.Step(host.FrameDelta);
+            update[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            physics += rt.Loop.LastPhysicsSeconds * 1000.0;
+        }
+        var wall = Stopwatch.GetElapsedTime(wall0).TotalSeconds;
+        var total = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        var library = rt.Physics.LibraryAllocatedBytes - libraryBytes0;
+        var (mean, p99) = BenchReport.Summarise(update, measured);
+        Console.WriteLine(new BenchReport
+        {
+            Balls = CountBalls(rt),
+            Frames = measured,
+            UpdateMsMean = mean,
+            UpdateMsP99 = p99,
+            PhysicsMsMean = physics / Math.Max(1, measured),
+            AllocBytesPerFrame = (double)(total - library) / Math.Max(1, measured),
+            PhysicsLibraryAllocBytesPerFrame = (double)library / Math.Max(1, measured),
+            RealTimeFactor = wall > 0 ? (rt.Clock.Time - time0) / wall : 0,
+        }.ToJson());
+        return 0;
+    }
+
+    private static int CountBalls(Runtime rt)
+    {
+        var balls = new List<Ball>();
+        rt.Scene.FindComponents(balls);
+        return balls.Count;
     }
 }

@@ -19,18 +19,14 @@ public static class GameScene
 
         var enviroments = EnvironmentBuilder.Build(scene);
 
-        var canvasObject = scene.CreateObject("Canvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<UiRect>();
-        canvasObject.AddComponent<UiInput>();
-
         var holesPlatform = PlatformBuilder.Build(scene);
         var spawner = SpawnerBuilder.Build(scene);
 
         var managers = scene.CreateObject("Managers");
         var gm = managers.AddComponent<GameManager>();
         gm.logsController = managers.AddComponent<LogsController>();
-        gm.uiManager = managers.AddComponent<UiManager>();
+        gm.uiManager = HudBuilder.Build(scene);
+        var canvas = HudBuilder.CanvasOf(gm.uiManager);
         gm.ballsJumpingController = managers.AddComponent<BallsJumpingController>();
         gm.holesPlatform = holesPlatform;
         gm.ballsSpawner = spawner;

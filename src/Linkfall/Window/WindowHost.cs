@@ -101,6 +101,7 @@ public static class WindowHost
                 meter?.Exclude(GC.GetAllocatedBytesForCurrentThread() - before);
             }
             Raylib.EndDrawing();
+            options.AfterFrame?.Invoke();
             var t2 = Stopwatch.GetTimestamp();
 
             var wanted = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate;

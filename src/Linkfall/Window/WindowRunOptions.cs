@@ -23,6 +23,9 @@ public sealed class WindowRunOptions
     /// <summary>Called before each frame's tick; when set, the window leaves the pointer to it.</summary>
     public Action<Runtime>? BeforeFrame { get; init; }
 
+    /// <summary>Called after each frame has been drawn (the audio output's stream update).</summary>
+    public Action? AfterFrame { get; init; }
+
     /// <summary>Called once after the window has opened (the place to open audio output).</summary>
     public Action? OnWindowOpened { get; init; }
 
