@@ -39,7 +39,7 @@ internal sealed class BallRig
         game.levelManager = level;
         // With no level catalog the level manager plays nothing: the rig fills its section data by hand.
         game.logsController = managers.AddComponent<LogsController>();
-        game.uiManager = managers.AddComponent<UiManager>();
+        game.uiManager = HudBuilder.Build(scene);
         game.holesPlatform = platform;
         game.ballsSpawner = spawner;
         game.poolManager = spawner.poolManager!;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Linkfall.Engine.Core;
 using Linkfall.Engine.Hosting;
 using Linkfall.Engine.Physics;
@@ -16,9 +15,6 @@ namespace Linkfall.Game.Tests.Linking;
 /// </summary>
 internal sealed class LinkingFixture
 {
-    private static readonly FieldInfo? BallTypeField =
-        typeof(Ball).GetField("ballType", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-
     public readonly HeadlessHost Host = new(seed: 1);
     public readonly Camera Camera;
     public readonly Canvas Canvas;
@@ -30,6 +26,8 @@ internal sealed class LinkingFixture
     {
         GameLayers.Define();
         var scene = Host.Runtime.Scene;
+        // Balls stay where a test puts them.
+        Host.Runtime.Physics.Gravity = Vector3.Zero;
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainTag;
         cameraObject.Transform.Position = new Vector3(0f, 3.3f, -26f);
@@ -43,30 +41,33 @@ internal sealed class LinkingFixture
         Level = managers.AddComponent<LevelManager>();
         Game.levelManager = Level;
         Game.logsController = managers.AddComponent<LogsController>();
-        Game.uiManager = managers.AddComponent<UiManager>();
+        Game.uiManager = HudBuilder.Build(scene);
         Game.ballsJumpingController = managers.AddComponent<BallsJumpingController>();
-        Game.ballsSpawner = managers.AddComponent<BallsSpawner>();
+        Game.holesPlatform = PlatformBuilder.Build(scene);
+        Game.ballsSpawner = SpawnerBuilder.Build(scene, null, 4);
+        Game.poolManager = Game.ballsSpawner.poolManager!;
         Game.linkingController = Controller;
         Level.currentSectionData = new LevelSectionData { moves = 5 };
         for (var c = 0; c < 5; c++)
             Level.currentSectionData.requiredBalls.Add(new OneTypeBallsList { ballType = (PoolableObjectType)c });
         Game.ChangeGameState(GameState.Running);
         Host.Step(2);
+        // No level plays here: put the start and loading panels away so only the test's own covers block.
+        Game.uiManager.ShowLoadingPanel(false);
+        Game.uiManager.OnClickStartPanel();
+        Host.Step(1);
     }
 
     /// <summary>Whether a test can give a ball a colour other than the default (once the ball has its colour field).</summary>
-    public static bool ColoursCanBeSet => BallTypeField != null;
+    public static bool ColoursCanBeSet => true;
+
+    private static readonly Template[] Templates = BallTemplates.Build();
 
     public Ball AddBall(float x, float y, PoolableObjectType colour = PoolableObjectType.Red, float z = 0f)
     {
-        var o = Host.Runtime.Scene.CreateObject("Ball");
-        o.Tag = GameLayers.PlayerTag;
-        o.Layer = GameLayers.Ball;
-        o.Transform.Position = new Vector3(x, y, z);
-        o.AddComponent<SphereCollider>().Radius = 0.5f;
-        var ball = o.AddComponent<Ball>();
-        BallTypeField?.SetValue(ball, colour);
-        return ball;
+        var o = Templates[(int)colour].Instantiate(Host.Runtime.Scene, new Vector3(x, y, z), Quaternion.Identity);
+        o.SetActive(true);
+        return o.GetComponent<Ball>()!;
     }
 
     public Vector2 ScreenOf(Vector3 world)

@@ -33,11 +33,11 @@ internal sealed class LevelFixture : IDisposable
         var managers = scene.CreateObject("Managers");
         Game = managers.AddComponent<GameManager>();
         Game.logsController = managers.AddComponent<LogsController>();
-        Game.uiManager = Ui = managers.AddComponent<UiManager>();
+        Game.uiManager = Ui = HudBuilder.Build(scene);
         Game.ballsJumpingController = managers.AddComponent<BallsJumpingController>();
-        Game.holesPlatform = managers.AddComponent<HolesPlatform>();
-        Game.ballsSpawner = managers.AddComponent<BallsSpawner>();
-        Game.poolManager = managers.AddComponent<PoolManager>();
+        Game.holesPlatform = PlatformBuilder.Build(scene);
+        Game.ballsSpawner = SpawnerBuilder.Build(scene, null, 10);
+        Game.poolManager = Game.ballsSpawner.poolManager!;
         Game.linkingController = Linking = LinkingBuilder.Build(scene, scene.CreateObject("Canvas").AddComponent<Linkfall.Engine.UI.Canvas>());
         Game.levelManager = Level = managers.AddComponent<LevelManager>();
         Level.enviroments = Environments;

@@ -24,11 +24,20 @@ public sealed class HudFixture : IDisposable
         Host.Runtime.Services.Add<IBrowser>(Browser);
         var managers = Scene.CreateObject("Managers");
         Game = managers.AddComponent<GameManager>();
+        Game.logsController = managers.AddComponent<LogsController>();
         Level = managers.AddComponent<LevelManager>();
         Ui = HudBuilder.Build(Scene);
         Game.uiManager = Ui;
         Game.levelManager = Level;
+        // A restart clears the field through these; no level plays here.
+        Game.holesPlatform = PlatformBuilder.Build(Scene);
+        Game.ballsSpawner = SpawnerBuilder.Build(Scene, null, 2);
+        Game.poolManager = Game.ballsSpawner.poolManager!;
+        Game.ballsJumpingController = managers.AddComponent<BallsJumpingController>();
+        Game.linkingController = LinkingBuilder.Build(Scene, HudBuilder.CanvasOf(Ui));
         Host.Step(1);
+        // With no level catalog the level start leaves its loading panel up; the interface tests want it down.
+        Ui.ShowLoadingPanel(false);
     }
 
     public HeadlessHost Host { get; }
