@@ -30,7 +30,13 @@ public sealed class NeighbourReach : Component
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Enter(other);
+
+    protected override void OnTriggerExit(Collider other) => Leave(other);
+
+    protected override void OnDisabled() => ReleaseAll();
+
+    internal void Enter(Collider other)
     {
         var o = other.SceneObject;
         if (!o.CompareTag(GameLayers.PlayerTag)) return;
@@ -44,7 +50,7 @@ public sealed class NeighbourReach : Component
     }
 
     // Matched by collider: a ball destroyed outright no longer answers GetComponent.
-    protected override void OnTriggerExit(Collider other)
+    internal void Leave(Collider other)
     {
         var i = IndexOfCollider(other);
         if (i < 0) return;
@@ -52,8 +58,6 @@ public sealed class NeighbourReach : Component
         _contacts.RemoveAt(i);
         if (IndexOfBall(ball) < 0) ball.onJump -= _pop;
     }
-
-    protected override void OnDisabled() => ReleaseAll();
 
     /// <summary>Stops listening for good: the obstacle has broken.</summary>
     public void LetGo()

@@ -34,6 +34,26 @@ public class ObstacleTests
     }
 
     [Fact]
+    public void A_ball_that_falls_into_the_heap_beside_a_crate_becomes_its_neighbour()
+    {
+        var rig = new ObstacleRig();
+        var crate = rig.Place<WoodenProp>(PoppableType.Crate2);
+        var wall = rig.Scene.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(2.1f, 1f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 4f, 4f);
+        var ball = rig.AddBall(new Vector3(0.9f, 3f, 0f));
+        var body = ball.SceneObject.GetComponent<RigidBody>()!;
+        body.IsKinematic = false;
+        body.FreezePlaneXY = true;
+        rig.Host.StepSeconds(2);
+        Assert.True(ball.Transform.Position.Y < 1.2f);
+
+        ball.onJump?.Invoke();
+
+        Assert.Equal(1, crate.StripsLeft);
+    }
+
+    [Fact]
     public void Balls_that_left_the_reach_no_longer_break_the_obstacle()
     {
         var rig = new ObstacleRig();
@@ -152,5 +172,34 @@ public class ObstacleTests
         Assert.Same(mesh, poppable.outlinable);
         poppable.Pop();
         Assert.False(o.ActiveSelf);
+    }
+
+    [Fact]
+    public void Neighbours_coming_and_going_and_a_strip_popping_allocate_nothing_after_warm_up()
+    {
+        var rig = new ObstacleRig();
+        var crate = rig.Place<WoodenProp>(PoppableType.Crate3);
+        var reach = crate.SceneObject.GetComponentInChildren<NeighbourReach>()!;
+        var balls = rig.Surround(5f, 3); // out of reach: contacts are driven by hand below
+        var colliders = Array.ConvertAll(balls, b => (Collider)b.SceneObject.GetComponent<SphereCollider>()!);
+        rig.Host.Step(2);
+
+        void Cycle()
+        {
+            for (var i = 0; i < colliders.Length; i++) reach.Enter(colliders[i]);
+            ObstacleRig.Release(balls);
+            for (var i = 0; i < colliders.Length; i++) reach.Leave(colliders[i]);
+        }
+
+        Cycle();
+        rig.Host.StepSeconds(1.1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, crate.StripsLeft);
+        Assert.All(balls, b => Assert.Null(b.onJump));
     }
 }
