@@ -60,14 +60,14 @@ internal static class ObstacleParts
     /// A hidden set of shards that flies apart when shown. Shards pass through everything, so
     /// the effect never shoves the heap.
     /// </summary>
-    public static SceneObject Shards(Scene scene, Transform parent, string name, ReadOnlySpan<ShardSpec> specs,
+    public static SceneObject Shards(Scene scene, Transform parent, string name, ReadOnlySpan<ShardPiece> pieces,
         Vector3 force)
     {
         var set = scene.CreateObject(name, parent, active: false);
-        var bodies = new RigidBody[specs.Length];
-        for (var i = 0; i < specs.Length; i++)
+        var bodies = new RigidBody[pieces.Length];
+        for (var i = 0; i < pieces.Length; i++)
         {
-            var s = specs[i];
+            var s = pieces[i];
             var mesh = Mesh(scene, set.Transform, "Shard" + i, s.Shape, new Vector3(s.Edge), s.Position, s.Color);
             mesh.Shininess = s.Shininess;
             var t = mesh.Transform;

@@ -48,7 +48,7 @@ public static class ObstacleTemplates
         ice.realMesh = cube.SceneObject;
         ice.outlinable = cube;
 
-        ReadOnlySpan<ShardSpec> shards =
+        ReadOnlySpan<ShardPiece> shards =
         [
             new(MeshShape.Box, 0.34f, new(-0.22f, 0.22f, -0.1f), new(10f, 20f, 35f), ObstaclePalette.IceShard, 0.9f),
             new(MeshShape.Box, 0.3f, new(0.24f, 0.2f, 0.05f), new(-15f, 10f, 20f), ObstaclePalette.IceShard, 0.9f),
@@ -82,7 +82,7 @@ public static class ObstacleTemplates
         stone.wholeMesh = rock.SceneObject;
         stone.outlinable = rock;
 
-        ReadOnlySpan<ShardSpec> shards =
+        ReadOnlySpan<ShardPiece> shards =
         [
             new(MeshShape.Box, 0.36f, new(-0.24f, 0.2f, 0f), new(15f, 25f, 30f), ObstaclePalette.Stone, 0.1f),
             new(MeshShape.Box, 0.32f, new(0.22f, 0.22f, -0.1f), new(-20f, 15f, 10f), ObstaclePalette.StoneLight, 0.1f),
