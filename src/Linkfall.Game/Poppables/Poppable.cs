@@ -1,4 +1,6 @@
+using System.Numerics;
 using Linkfall.Engine.Core;
+using Linkfall.Engine.Physics;
 using Linkfall.Engine.Rendering;
 
 namespace Linkfall.Game;
@@ -7,11 +9,69 @@ namespace Linkfall.Game;
 public class Poppable : Component
 {
     public PoppableType poppableType;
+
+    /// <summary>The outline shown while a booster has this obstacle marked; looked up on this object when not set.</summary>
     public MeshRenderer? outlinable;
+
+    /// <summary>Outline colour while highlighted.</summary>
+    public Vector4 highlightColor = new(1f, 0.84f, 0.22f, 1f);
+
     protected bool popped;
+    private bool _outlineLookedUp;
+
+    /// <summary>Whether the obstacle has broken (and been counted).</summary>
+    public bool IsPopped => popped;
+
+    // What this obstacle last told the level manager, so checks need no level run behind them.
+    internal int ReportCount { get; private set; }
+    internal PoppableType LastReported { get; private set; }
+
+    protected override void OnStart() => LookUpOutline();
 
     /// <summary>Breaks the obstacle (or one strip of a crate). The base version only hides the object.</summary>
     public virtual void Pop() => SceneObject.SetActive(false);
 
-    public void HightLightMe(bool state) { }
+    public void HightLightMe(bool state)
+    {
+        // A booster may mark an obstacle dropped in this very frame, before its first-frame hook.
+        LookUpOutline();
+        if (outlinable == null) return;
+        outlinable.Outline = state;
+        if (state) outlinable.OutlineColor = highlightColor;
+    }
+
+    private void LookUpOutline()
+    {
+        if (_outlineLookedUp) return;
+        _outlineLookedUp = true;
+        outlinable ??= SceneObject.GetComponent<MeshRenderer>();
+    }
+
+    /// <summary>Counts the break against the section's obstacle targets.</summary>
+    protected void ReportPopped(PoppableType kind)
+    {
+        ReportCount++;
+        LastReported = kind;
+        GameManager.instance.levelManager.PoppableGotPopped(kind);
+    }
+
+    /// <summary>
+    /// A broken obstacle stops taking part: its colliders go off, its body stops (it would fall
+    /// through the floor with nothing to hold it) and its reach lets go of the balls around it.
+    /// </summary>
+    protected void SwitchColliderOff()
+    {
+        var o = SceneObject;
+        for (var i = 0; i < o.ComponentCount; i++)
+        {
+            switch (o.GetComponentAt(i))
+            {
+                case Collider c: c.Enabled = false; break;
+                case RigidBody rb: rb.IsKinematic = true; break;
+            }
+        }
+        SceneObject.GetComponentInChildren<NeighbourReach>()?.LetGo();
+    }
+
+    protected static void Show(SceneObject? part, bool state) => part?.SetActive(state);
 }
