@@ -149,6 +149,8 @@ public class GrenadeBooster : Poppable
 
         var collider = SceneObject.GetComponent<Collider>();
         if (collider != null) collider.Enabled = false;
+        // A booster fired while still appearing must not drop once it has gone off.
+        CancelInvoke(nameof(SetKinematicFalse));
         var body = SceneObject.GetComponent<RigidBody>();
         if (body != null) body.IsKinematic = true;
 

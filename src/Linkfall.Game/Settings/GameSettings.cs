@@ -72,6 +72,9 @@ public class GameSettings : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Forgets the registered panel (tests start from a fresh process state).</summary>
+    internal static void ResetForTests() => Instance = null;
+
     protected override void OnStart()
     {
         // The scene places the panel open; it starts closed, mirrored across the anchor line.

@@ -22,14 +22,15 @@ public class SettingsRelatedProfile : Component
 
     public bool IsOn => isToggledOn == 1;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => AttachButton();
+
+    /// <summary>Makes a flip the button's only click listener; harmless to call again.</summary>
+    public void AttachButton()
     {
-        _onPressed = Flip;
-        if (button != null)
-        {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(_onPressed);
-        }
+        if (button == null) return;
+        _onPressed ??= Flip;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(_onPressed);
     }
 
     // The panel is shown again after the other settings component may have changed the switch.
