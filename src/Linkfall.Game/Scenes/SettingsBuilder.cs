@@ -34,22 +34,27 @@ public static class SettingsBuilder
         return Build(scene, panel);
     }
 
-    /// <summary>Fills <paramref name="settingsPanel"/> with the three rows; returns the switches indexed by <see cref="SettingsType"/> value.</summary>
+    /// <summary>
+    /// Fills <paramref name="settingsPanel"/> with the three rows; returns the switches indexed by <see cref="SettingsType"/> value.
+    /// The switch components sit on an always-active sibling of the panel, so they apply the stored values
+    /// (music on or off) when the scene starts, not only when the panel is first shown.
+    /// </summary>
     public static SettingsRelatedProfile[] Build(Scene scene, SceneObject settingsPanel)
     {
         var rows = scene.CreateObject("Settings Rows", settingsPanel.Transform);
         rows.AddComponent<UiRect>().Stretch();
+        var holder = scene.CreateObject("Settings Switches", settingsPanel.Transform.Parent);
 
         var switches = new SettingsRelatedProfile[Rows.Length];
         for (var i = 0; i < Rows.Length; i++)
         {
             var (type, label, sprite) = Rows[i];
-            switches[(int)type] = BuildRow(scene, rows, i, type, label, sprite);
+            switches[(int)type] = BuildRow(scene, rows, holder, i, type, label, sprite);
         }
         return switches;
     }
 
-    private static SettingsRelatedProfile BuildRow(Scene scene, SceneObject parent, int index, SettingsType type, string label, string sprite)
+    private static SettingsRelatedProfile BuildRow(Scene scene, SceneObject parent, SceneObject holder, int index, SettingsType type, string label, string sprite)
     {
         var row = scene.CreateObject(label + " Row", parent.Transform);
         var rect = row.AddComponent<UiRect>();
@@ -84,8 +89,7 @@ public static class SettingsBuilder
         var onIcon = Icon(scene, switchObject, sprite + "_on", OnColor);
         var offIcon = Icon(scene, switchObject, sprite + "_off", OffColor);
 
-        // Added last, so it starts with its button and pictures in place.
-        var profile = switchObject.AddComponent<SettingsRelatedProfile>();
+        var profile = holder.AddComponent<SettingsRelatedProfile>();
         profile.settingsType = type;
         profile.onIcon = onIcon;
         profile.offIcon = offIcon;

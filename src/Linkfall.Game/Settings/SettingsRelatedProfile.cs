@@ -33,7 +33,7 @@ public class SettingsRelatedProfile : Component
         button.OnClick.AddListener(_onPressed);
     }
 
-    // The panel is shown again after the other settings component may have changed the switch.
+    // Where it sits inside the panel, showing the panel again redraws it: the other settings component may have changed the switch.
     protected override void OnEnabled() => LoadDataFromPrefsAndShow();
 
     protected override void OnStart()
