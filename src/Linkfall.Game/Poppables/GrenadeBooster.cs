@@ -1,0 +1,190 @@
+using System.Numerics;
+using Linkfall.Engine.Core;
+using Linkfall.Engine.Physics;
+using Linkfall.Engine.Rendering;
+using Linkfall.Engine.Tweening;
+
+namespace Linkfall.Game;
+
+/// <summary>
+/// The rocket booster: earned by a long chain, tapped by the player. A tap spends one move, marks the
+/// balls and obstacles in the blast box and, a moment later, counts the marked balls and fires the rockets,
+/// which send each marked ball they touch to its hole and pop each marked obstacle they touch.
+/// </summary>
+public class GrenadeBooster : Poppable
+{
+    public const string ShakeAnimationId = "ShakeScreen";
+
+    public RocketPart[] rocketParts = Array.Empty<RocketPart>();
+    public float rocketsSpeed = 18f;
+    public float destroyTime = 1.2f;
+    public int ballLayer;
+    public int woodenPropLayer;
+    public Template? vfxExplode;
+    public List<Ball> detectedBalls = new();
+    public List<Poppable> detectedPoppables = new();
+    public float explosionDelay = 0.1f;
+    public Vector3 boxBlastSize;
+    public Vector3 boxPostionOffset;
+    public bool exploded;
+    public SceneObject bombMesh = null!;
+    public SceneObject circleMesh = null!;
+
+    // One query list for both searches; taps are rare, but the list need not be made each time.
+    private readonly List<Collider> _overlaps = new(32);
+    private Vector3 _normalScale = Vector3.One;
+    private Action? _hideRing;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _normalScale = Transform.LocalScale;
+        _hideRing = HideRing;
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        circleMesh.Transform.LocalScale = Vector3.One;
+        circleMesh.SetActive(true);
+        bombMesh.Transform.LocalPosition = Vector3.Zero;
+
+        // Pop in from a little larger than normal.
+        Transform.LocalScale = _normalScale + new Vector3(0.5f);
+        Runtime.Tweens.Scale(Transform, _normalScale, 0.5f);
+
+        exploded = false;
+        var body = SceneObject.GetComponent<RigidBody>();
+        if (body != null) body.IsKinematic = true;
+        Invoke(nameof(SetKinematicFalse), 0.25f);
+        SoundManager.Instance?.PlaySound(ClipName.rocketAppear);
+    }
+
+    protected override void OnPointerReleasedOnCollider() => Tap();
+
+    /// <summary>The player's tap: fires unless the level is over, linking is off outside the rocket lessons, or it has fired.</summary>
+    public void Tap()
+    {
+        var gm = GameManager.instance;
+        var state = gm.CurrentGameState;
+        if (state is GameState.Win or GameState.Fail) return;
+        // Levels 1 and 4 teach the rocket while linking is switched off.
+        var level = Utilities.CurrentLevel;
+        if (!gm.linkingController.canLink && level != 1 && level != 4) return;
+        if (exploded) return;
+        gm.levelManager.ReduceOneMove();
+        Pop();
+    }
+
+    /// <summary>Fires the booster; also reached by a rocket of another booster. Does not test <see cref="exploded"/>.</summary>
+    public override void Pop()
+    {
+        exploded = true;
+        PreBlast();
+        Invoke(nameof(PerformAction), explosionDelay);
+    }
+
+    public void SetKinematicFalse()
+    {
+        var body = SceneObject.GetComponent<RigidBody>();
+        if (body != null) body.IsKinematic = false;
+    }
+
+    public void PreBlast()
+    {
+        DetectBalls();
+        DetectPoppables();
+        Runtime.Tweens.Scale(circleMesh.Transform, 1.5f, explosionDelay * 0.5f)
+            .SetEase(Ease.Linear)
+            .OnComplete(_hideRing);
+    }
+
+    public void DetectBalls()
+    {
+        // A fresh list: whoever was handed the previous one keeps it as it was.
+        detectedBalls = new List<Ball>();
+        QueryBlastBox(ballLayer);
+        for (var i = 0; i < _overlaps.Count; i++)
+        {
+            var ball = _overlaps[i].SceneObject.GetComponent<Ball>();
+            if (ball != null) detectedBalls.Add(ball);
+        }
+        _overlaps.Clear();
+    }
+
+    public void DetectPoppables()
+    {
+        detectedPoppables = new List<Poppable>();
+        QueryBlastBox(woodenPropLayer);
+        for (var i = 0; i < _overlaps.Count; i++)
+        {
+            var poppable = _overlaps[i].SceneObject.GetComponent<Poppable>();
+            if (poppable == null || ReferenceEquals(poppable, this) || detectedPoppables.Contains(poppable)) continue;
+            detectedPoppables.Add(poppable);
+            poppable.HightLightMe(true);
+        }
+        _overlaps.Clear();
+    }
+
+    /// <summary>The explosion, <see cref="explosionDelay"/> after the tap.</summary>
+    public void PerformAction()
+    {
+        var cam = Camera.Main(Runtime);
+        if (cam != null) TweenAnimation.RestartById(cam.SceneObject, ShakeAnimationId);
+
+        if (vfxExplode != null)
+        {
+            var vfx = vfxExplode.Instantiate(Scene);
+            vfx.Transform.SetParent(null, true);
+            vfx.Transform.Position = Transform.Position + new Vector3(0f, 0f, -1f);
+            vfx.SetActive(true);
+            vfx.Destroy(1.5f);
+        }
+
+        SoundManager.Instance?.PlaySound(ClipName.GrenadeBooster);
+        HapticManager.Instance?.PlayHaptic(HapticPlacement.BombBlast);
+
+        // Every marked ball counts now, whether or not a rocket reaches it.
+        GameManager.instance.levelManager.MultiColorBallsEliminatedWithRocket(detectedBalls, true, true);
+
+        var collider = SceneObject.GetComponent<Collider>();
+        if (collider != null) collider.Enabled = false;
+        // A booster fired while still appearing must not drop once it has gone off.
+        CancelInvoke(nameof(SetKinematicFalse));
+        var body = SceneObject.GetComponent<RigidBody>();
+        if (body != null) body.IsKinematic = true;
+
+        for (var i = 0; i < rocketParts.Length; i++) rocketParts[i].Shoot(rocketsSpeed);
+
+        Runtime.Tweens.Kill(Transform, false);
+        Runtime.Tweens.Kill(SceneObject, false);
+        SceneObject.Destroy(destroyTime);
+    }
+
+    /// <summary>A rocket touched <paramref name="ball"/>: a marked ball goes to its hole, once.</summary>
+    public void JumpTheBalls(Ball ball)
+    {
+        if (!detectedBalls.Contains(ball)) return;
+        GameManager.instance.ballsJumpingController.JumpOneBall(ball);
+        detectedBalls.Remove(ball);
+    }
+
+    /// <summary>A rocket touched <paramref name="poppable"/>: a marked obstacle pops, once.</summary>
+    public void PopTheProp(Poppable poppable)
+    {
+        if (!detectedPoppables.Contains(poppable)) return;
+        poppable.Pop();
+        detectedPoppables.Remove(poppable);
+    }
+
+    /// <summary>World centre of the blast box (axis-aligned, half extents <see cref="boxBlastSize"/>).</summary>
+    public Vector3 BlastCentre => Transform.Position + boxPostionOffset;
+
+    private void QueryBlastBox(int mask)
+    {
+        _overlaps.Clear();
+        Runtime.Physics.OverlapBox(BlastCentre, boxBlastSize, Quaternion.Identity, _overlaps, mask);
+    }
+
+    private void HideRing() => circleMesh.SetActive(false);
+}

@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Numerics;
+using Linkfall.Engine.Core;
+using Linkfall.Engine.Timing;
+
+namespace Linkfall.Game;
+
+/// <summary>A gentle back-and-forth of the local position, leg after leg, until stopped.</summary>
+public class ToAndFro : Component
+{
+    public float duration = 0.5f;
+    public Vector3 positionDelta;
+    public bool onStart = true;
+    public bool _to = true;
+
+    private RoutineHandle _running = RoutineHandle.None;
+
+    public bool IsMoving => Runtime.Routines.IsRunning(_running);
+
+    protected override void OnStart()
+    {
+        if (onStart) Begin();
+    }
+
+    /// <summary>Starts the motion from where the object is now.</summary>
+    public void Begin()
+    {
+        Stop();
+        _running = StartRoutine(Perform());
+    }
+
+    /// <summary>
+    /// One leg after another: each moves by <see cref="positionDelta"/> (or back) over <see cref="duration"/>,
+    /// then the direction flips. The last step of a leg lands just short of its end, and the next starts there.
+    /// </summary>
+    public IEnumerator Perform()
+    {
+        // One iterator for all legs, so the motion allocates nothing after it starts.
+        while (true)
+        {
+            var t = 0f;
+            var a = Transform.LocalPosition;
+            var b = _to ? a + positionDelta : a - positionDelta;
+            while (t < duration)
+            {
+                Transform.LocalPosition = a + (b - a) * MathF.Min(1f, t / duration);
+                t += Runtime.Clock.DeltaTime;
+                yield return Wait.EndOfFrame;
+            }
+            _to = !_to;
+        }
+    }
+
+    /// <summary>Ends the motion at once, leaving the object where it is.</summary>
+    public void Stop()
+    {
+        StopRoutine(_running);
+        _running = RoutineHandle.None;
+    }
+}
