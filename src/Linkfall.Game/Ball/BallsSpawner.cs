@@ -213,9 +213,32 @@ public class BallsSpawner : Component
 
     /// <summary>
     /// Obstacles and boosters (active Poppable descendants) are hidden at once and destroyed 0.12 s later,
-    /// props (active StaticProp descendants) hidden and destroyed 0.5 s later. Filled in with the obstacle components.
+    /// props (active StaticProp descendants) hidden and destroyed 0.5 s later.
     /// </summary>
-    private void RemoveObstaclesAndProps() { }
+    private void RemoveObstaclesAndProps()
+    {
+        _poppablesFound.Clear();
+        SceneObject.GetComponentsInChildren(_poppablesFound);
+        for (var i = 0; i < _poppablesFound.Count; i++)
+        {
+            var o = _poppablesFound[i].SceneObject;
+            o.SetActive(false);
+            o.Destroy(0.12f);
+        }
+        _poppablesFound.Clear();
+        _propsFound.Clear();
+        SceneObject.GetComponentsInChildren(_propsFound);
+        for (var i = 0; i < _propsFound.Count; i++)
+        {
+            var o = _propsFound[i].SceneObject;
+            o.SetActive(false);
+            o.Destroy(0.5f);
+        }
+        _propsFound.Clear();
+    }
+
+    private readonly List<Poppable> _poppablesFound = new();
+    private readonly List<StaticProp> _propsFound = new();
 
     // The number is drawn for every placement; a pooled ball takes it into its name once, so names are
     // built only the first time a copy is placed.

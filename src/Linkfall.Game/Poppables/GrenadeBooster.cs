@@ -187,4 +187,15 @@ public class GrenadeBooster : Poppable
     }
 
     private void HideRing() => circleMesh.SetActive(false);
+
+    /// <summary>Whether a booster that has not been fired lies among the children of <paramref name="field"/>.</summary>
+    public static bool AnyWaiting(Transform field)
+    {
+        for (var i = 0; i < field.ChildCount; i++)
+        {
+            var o = field.GetChild(i).SceneObject;
+            if (o.ActiveInHierarchy && o.GetComponent<GrenadeBooster>() is { exploded: false, IsDestroyed: false }) return true;
+        }
+        return false;
+    }
 }

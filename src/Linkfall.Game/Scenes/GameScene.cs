@@ -21,12 +21,18 @@ public static class GameScene
 
         var holesPlatform = PlatformBuilder.Build(scene);
         var spawner = SpawnerBuilder.Build(scene);
+        spawner.poppables = ObstacleTemplates.Poppables(BoosterTemplate.Build(scene));
+        spawner.staticProps = ObstacleTemplates.Props();
+
+        var effects = scene.CreateObject("Particles").AddComponent<ParticlesController>();
+        effects.particlesObjects = ObstacleTemplates.Effects();
 
         var managers = scene.CreateObject("Managers");
         var gm = managers.AddComponent<GameManager>();
         gm.logsController = managers.AddComponent<LogsController>();
         gm.uiManager = HudBuilder.Build(scene);
         var canvas = HudBuilder.CanvasOf(gm.uiManager);
+        SettingsBuilder.Build(scene, canvas);
         gm.ballsJumpingController = managers.AddComponent<BallsJumpingController>();
         gm.holesPlatform = holesPlatform;
         gm.ballsSpawner = spawner;
@@ -36,6 +42,7 @@ public static class GameScene
         // The level manager starts the first level before its first frame, so it comes last.
         var level = managers.AddComponent<LevelManager>();
         level.enviroments = enviroments;
+        level.boosterWaiting = () => GrenadeBooster.AnyWaiting(spawner.Transform);
         gm.levelManager = level;
     }
 
