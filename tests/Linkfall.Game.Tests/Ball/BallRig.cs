@@ -53,6 +53,8 @@ internal sealed class BallRig
         env.sections = new[] { place };
         level.currentEnv = env;
         level.currentSectionData = SectionData(0, 0, 0, 0, 0);
+        // Arrivals ask for refills; the rig's field stays as a test lays it out unless the test sets a target.
+        spawner.totalBallsCount = 0;
 
         BuildTrough(scene);
         var rig = new BallRig { Host = host, Game = game, Level = level, Platform = platform, Spawner = spawner, Jumper = jumper };

@@ -27,13 +27,11 @@ public sealed class BoosterRig
         Shake.AnimationId = GrenadeBooster.ShakeAnimationId;
         Shake.Builder = static a => a.Runtime.Tweens.Shake(a.Transform, new Vector3(0.3f, 0.3f, 0f), 0.3f);
 
-        var managers = Scene.CreateObject("Managers");
-        Game = managers.AddComponent<GameManager>();
-        Game.uiManager = managers.AddComponent<UiManager>();
-        Game.levelManager = Level = managers.AddComponent<LevelManager>();
-        Level.currentSectionData = new LevelSectionData { moves = 10 };
-        Game.ballsJumpingController = managers.AddComponent<BallsJumpingController>();
-        Game.linkingController = managers.AddComponent<LinkingController>();
+        Game = TestRegistry.Build(Scene);
+        Level = Game.levelManager;
+        Host.Step(1);
+        TestRegistry.ClearPanels(Game);
+        Level.currentSectionData = TestRegistry.Section(moves: 10, 99);
         Game.linkingController.canLink = canLink;
         if (state != GameState.Idle) Game.ChangeGameState(GameState.Running);
         if (state is not (GameState.Idle or GameState.Running)) Game.ChangeGameState(state);
@@ -56,15 +54,10 @@ public sealed class BoosterRig
     /// <summary>A ball that stays where it is put (no gravity), so any push would show.</summary>
     public Ball AddBall(Vector3 position)
     {
-        var o = Scene.CreateObject("Ball");
-        o.Tag = GameLayers.PlayerTag;
-        o.Layer = GameLayers.Ball;
-        o.Transform.Position = position;
-        o.AddComponent<SphereCollider>().Radius = 0.5f;
-        var body = o.AddComponent<RigidBody>();
-        body.UseGravity = false;
-        o.AddComponent<TouchCounter>();
-        return o.AddComponent<Ball>();
+        var ball = TestRegistry.Ball(Scene, position);
+        ball.SceneObject.GetComponent<RigidBody>()!.UseGravity = false;
+        ball.SceneObject.AddComponent<TouchCounter>();
+        return ball;
     }
 
     public CountingPoppable AddObstacle(Vector3 position)

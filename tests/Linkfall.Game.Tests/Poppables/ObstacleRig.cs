@@ -14,9 +14,7 @@ internal sealed class ObstacleRig
     public ObstacleRig(int seed = 1)
     {
         Host = new HeadlessHost(seed);
-        var managers = Scene.CreateObject("Managers");
-        var level = managers.AddComponent<LevelManager>();
-        managers.AddComponent<GameManager>().levelManager = level;
+        Game = TestRegistry.Build(Scene);
 
         var floor = Scene.CreateObject("Floor");
         floor.Transform.Position = new Vector3(0f, -1f, 0f);
@@ -24,6 +22,7 @@ internal sealed class ObstacleRig
     }
 
     public HeadlessHost Host { get; }
+    public GameManager Game { get; }
     public Scene Scene => Host.Runtime.Scene;
 
     /// <summary>Places an obstacle the way the spawner does, resting on the floor at x.</summary>
@@ -37,13 +36,7 @@ internal sealed class ObstacleRig
     /// <summary>A ball that stays where it is put (kinematic), like a linked ball.</summary>
     public Ball AddBall(Vector3 position)
     {
-        var o = Scene.CreateObject("Ball");
-        o.Tag = GameLayers.PlayerTag;
-        o.Layer = GameLayers.Ball;
-        o.Transform.Position = position;
-        o.AddComponent<SphereCollider>().Radius = 0.5f;
-        o.AddComponent<RigidBody>().IsKinematic = true;
-        return o.AddComponent<Ball>();
+        return TestRegistry.Ball(Scene, position, kinematic: true);
     }
 
     /// <summary>Balls on both sides of, and above, an obstacle at x.</summary>

@@ -23,10 +23,11 @@ public class HudControlTests
             case "failed": f.Game.ChangeGameState(GameState.Fail); break;
         }
         var before = f.Game.CurrentGameState;
+        var begins = f.Level.BeginLevelCalls;
 
         f.Ui.OnClickReload();
 
-        Assert.Equal(restarts ? 1 : 0, f.Level.BeginLevelCalls);
+        Assert.Equal(restarts ? 1 : 0, f.Level.BeginLevelCalls - begins);
         Assert.Equal(restarts ? GameState.Idle : before, f.Game.CurrentGameState);
         var failed = f.Analytics.Calls.Where(c => c.Event == AnalyticsEvents.LevelFailed).ToList();
         Assert.Equal(restarts ? 1 : 0, failed.Count);
@@ -102,9 +103,10 @@ public class HudControlTests
         Assert.False(f.Ui.settingsPanel.ActiveSelf);
 
         f.Game.ChangeGameState(GameState.Fail);
+        var begins = f.Level.BeginLevelCalls;
         f.Click(HudBuilder.ContinueButtonName);
         Assert.Equal(GameState.Idle, f.Game.CurrentGameState);
-        Assert.Equal(1, f.Level.BeginLevelCalls);
+        Assert.Equal(1, f.Level.BeginLevelCalls - begins);
     }
 
     [Fact]

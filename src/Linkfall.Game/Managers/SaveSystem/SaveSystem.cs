@@ -16,6 +16,9 @@ public static class SaveSystem
     public const long MaxFileBytes = 1024 * 1024;
 
     private static DataFolder? _folder;
+
+    /// <summary>Whether <see cref="Configure"/> has named the data folder.</summary>
+    public static bool IsConfigured => _folder != null;
     private static ILog? _log;
     private static FailureNotes? _failures;
     private static bool _trustLoadedFiles;
