@@ -41,7 +41,7 @@ internal static class TestRegistry
     // Tests that use the save file configure their own folder first; the rest share one per process.
     private static bool SaveDataFolderSet => SaveSystem.IsConfigured;
 
-    private static Enviroment SinglePlace(Scene scene)
+    public static Enviroment SinglePlace(Scene scene)
     {
         var envObject = scene.CreateObject("Test Environment");
         var env = envObject.AddComponent<Enviroment>();

@@ -279,7 +279,11 @@ public sealed partial class PhysicsWorld
         body.Parked = true;
         _liveBodies--;
         var jb = body.Jb;
-        jb.MotionType = MotionType.Static;
+        // Parked bodies wait as kinematic ones: the library allocates when a body turns static, and a
+        // ball in flight (already kinematic) is parked on every arrival.
+        if (jb.MotionType != MotionType.Kinematic) jb.MotionType = MotionType.Kinematic;
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
         jb.Position = ParkPosition(body);
         jb.ClearContactCache();
         RefreshBounds(body);

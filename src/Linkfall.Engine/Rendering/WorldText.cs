@@ -28,7 +28,7 @@ public sealed class WorldText : Component
     public void SetNumber(int value)
     {
         if (value == _number && value != int.MinValue) return;
-        Text = value.ToString(CultureInfo.InvariantCulture);
+        Text = Core.NumberText.Of(value);
         _number = value;
     }
 

@@ -50,7 +50,7 @@ public sealed class UiLabel : UiGraphic
     public void SetNumber(int value)
     {
         if (value == _number && value != int.MinValue) return;
-        Text = value.ToString(CultureInfo.InvariantCulture);
+        Text = Core.NumberText.Of(value);
         _number = value;
     }
 

@@ -12,11 +12,6 @@ namespace Linkfall.Game;
 /// </summary>
 public class LinkedBallsCounter : Component
 {
-    private const int CachedNumbers = 200;
-
-    // Counts are set every physics step; the strings are made once so that costs nothing.
-    private static readonly string[] Numbers = MakeNumbers();
-
     public Vector4[] colors = new Vector4[5];
     public SpriteRenderer spriteRenderer = null!;
     public WorldText counterText = null!;
@@ -43,9 +38,9 @@ public class LinkedBallsCounter : Component
 
     public void SetCounterText(int count)
     {
-        var text = count >= 0 && count <= CachedNumbers ? Numbers[count] : count.ToString(CultureInfo.InvariantCulture);
-        counterText.Text = text;
-        counterTextUI.Text = text;
+        // Counts are set every physics step; the number texts are made once and reused.
+        counterText.SetNumber(count);
+        counterTextUI.SetNumber(count);
     }
 
     public void SetPosition(Vector3 mousePos)
@@ -57,12 +52,5 @@ public class LinkedBallsCounter : Component
         if (camera == null) return;
         var screen = camera.WorldToScreenPoint(world);
         rectTransform.SetScreenPosition(new Vector2(screen.X, screen.Y));
-    }
-
-    private static string[] MakeNumbers()
-    {
-        var numbers = new string[CachedNumbers + 1];
-        for (var i = 0; i <= CachedNumbers; i++) numbers[i] = i.ToString(CultureInfo.InvariantCulture);
-        return numbers;
     }
 }

@@ -95,16 +95,22 @@ public class AutoplayPlayerTests
     public void Planning_and_dragging_allocate_nothing_after_warm_up()
     {
         var f = new LinkingFixture();
-        for (var i = 0; i < 5; i++) f.AddBall(i - 2f, 3f);
-        for (var i = 0; i < 4; i++) f.AddBall(i - 1.5f, 4f, LinkingFixture.ColoursCanBeSet ? PoolableObjectType.Blue : PoolableObjectType.Red);
+        f.Level.currentSectionData.moves = 1000;
+        void Heap()
+        {
+            for (var i = 0; i < 5; i++) f.AddBall(i - 2f, 3f);
+            for (var i = 0; i < 4; i++) f.AddBall(i - 1.5f, 4f, PoolableObjectType.Blue);
+        }
         var player = new AutoplayPlayer();
-        // The stand-in jump sends nobody away, so the player links the same heap again and again.
+        // The linked balls leave for the holes; a fresh heap, laid before measuring, gives the next moves.
+        Heap();
+        Run(f, player, 600);
+        Heap();
         Run(f, player, 600);
         var movesBefore = player.MovesMade;
+        Heap();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(f, player, 600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = OwnAllocations.Of(f.Host.Runtime, () => Run(f, player, 600));
 
         Assert.Equal(0, allocated);
         Assert.True(player.MovesMade > movesBefore);

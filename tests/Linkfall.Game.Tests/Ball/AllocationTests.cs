@@ -66,7 +66,8 @@ public class AllocationTests
     {
         var rig = BallRig.Build(seed: 3, perColour: SpawnerBuilder.InitialPerColour);
         rig.Spawner.totalBallsCount = 35;
-        rig.Level.currentSectionData = BallRig.SectionData(12, 12, 12, 12, 12);
+        // Targets large enough that the badges count down through numbers whose texts exist already.
+        rig.Level.currentSectionData = BallRig.SectionData(400, 400, 400, 400, 400);
         var script = new Script(rig);
         script.Run(30.0); // every pooled ball placed once, every effect copy made
         // The physics library's own step garbage (a few hundred bytes a second) is the engine's
@@ -75,9 +76,7 @@ public class AllocationTests
         script.Run(5.0);
         var released = script.Released;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        script.Run(10.0);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = OwnAllocations.Of(rig.Host.Runtime, () => script.Run(10.0));
 
         Assert.Equal(0, allocated);
         Assert.InRange(script.Released - released, 15, 21);

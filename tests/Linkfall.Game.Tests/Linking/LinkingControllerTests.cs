@@ -258,7 +258,11 @@ public class LinkingControllerTests
     {
         var f = new LinkingFixture();
         var row = new Ball[6];
-        for (var i = 0; i < row.Length; i++) row[i] = f.AddBall(i - 2.5f, 3f);
+        // The released balls leave for the holes, so every gesture gets a fresh row, laid before measuring.
+        void Lay()
+        {
+            for (var i = 0; i < row.Length; i++) row[i] = f.AddBall(i - 2.5f, 3f);
+        }
         void Gesture()
         {
             f.DragOver(row);
@@ -270,15 +274,16 @@ public class LinkingControllerTests
             f.Host.Pointer.MoveTo(f.ScreenOf(new Vector3(3f, 8f, 0f)));
             f.Host.Step(4);
             f.Release();
+            f.Host.StepSeconds(3); // the balls reach their holes
         }
-        // Warm-up also lets the physics world settle its one-off growth.
+        // Warm-up also lets the physics world and the effect pools settle their one-off growth.
+        Lay();
         Gesture();
+        Lay();
         Gesture();
-        f.Host.Step(60);
+        Lay();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Gesture();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = OwnAllocations.Of(f.Host.Runtime, () => Gesture());
 
         Assert.Equal(0, allocated);
         Assert.Empty(f.Controller.linkedBalls);

@@ -46,10 +46,12 @@ internal sealed class LinkingFixture
         Game.holesPlatform = PlatformBuilder.Build(scene);
         Game.ballsSpawner = SpawnerBuilder.Build(scene, null, 4);
         Game.poolManager = Game.ballsSpawner.poolManager!;
+        Game.ballsSpawner.totalBallsCount = 0;
         Game.linkingController = Controller;
+        Level.currentEnv = TestRegistry.SinglePlace(scene);
         Level.currentSectionData = new LevelSectionData { moves = 5 };
         for (var c = 0; c < 5; c++)
-            Level.currentSectionData.requiredBalls.Add(new OneTypeBallsList { ballType = (PoolableObjectType)c });
+            Level.currentSectionData.requiredBalls.Add(new OneTypeBallsList { ballType = (PoolableObjectType)c, requiredBallsCount = 400, depictedRequiredCount = 400 });
         Game.ChangeGameState(GameState.Running);
         Host.Step(2);
         // No level plays here: put the start and loading panels away so only the test's own covers block.
@@ -61,11 +63,12 @@ internal sealed class LinkingFixture
     /// <summary>Whether a test can give a ball a colour other than the default (once the ball has its colour field).</summary>
     public static bool ColoursCanBeSet => true;
 
-    private static readonly Template[] Templates = BallTemplates.Build();
 
+    /// <summary>A ball from its colour's pool, placed and shown as the spawner places one.</summary>
     public Ball AddBall(float x, float y, PoolableObjectType colour = PoolableObjectType.Red, float z = 0f)
     {
-        var o = Templates[(int)colour].Instantiate(Host.Runtime.Scene, new Vector3(x, y, z), Quaternion.Identity);
+        var o = Game.poolManager.GetObject(colour);
+        o.Transform.Position = new Vector3(x, y, z);
         o.SetActive(true);
         return o.GetComponent<Ball>()!;
     }

@@ -12,11 +12,14 @@ public class BoosterAllocationTests
         for (var y = 0; y <= 4; y++)
             if (x != 0 || y != 2) rig.AddBall(new Vector3(x, 0.5f + y, 0f));
 
-        // The first flight through the heap warms up the physics' contact bookkeeping.
-        var first = rig.SpawnBooster(new Vector3(0f, 2.5f, 0f));
-        rig.Host.StepSeconds(0.6);
-        first.Tap();
-        rig.Host.StepSeconds(1.5);
+        // The first flights through the heap warm up the physics' contact bookkeeping and the effect pools.
+        for (var i = 0; i < 2; i++)
+        {
+            var first = rig.SpawnBooster(new Vector3(0f, 2.5f, 0f));
+            rig.Host.StepSeconds(0.6);
+            first.Tap();
+            rig.Host.StepSeconds(1.5);
+        }
 
         var booster = rig.SpawnBooster(new Vector3(0f, 2.5f, 0f));
         rig.Host.StepSeconds(1.0);
@@ -37,9 +40,12 @@ public class BoosterAllocationTests
     {
         for (var i = 0; i < perFrame.Length; i++)
         {
+            // The physics library's own step garbage is measured apart; this is the game's work alone.
+            var physics = rig.Host.Runtime.Physics;
+            var library = physics.LibraryAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             rig.Host.Step();
-            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before - (physics.LibraryAllocatedBytes - library);
         }
     }
 }
