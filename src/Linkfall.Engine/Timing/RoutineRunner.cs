@@ -16,8 +16,8 @@ public readonly record struct RoutineHandle(int Slot, int Generation)
 public sealed class RoutineRunner
 {
     private readonly Runtime _rt;
-    private readonly List<Slot> _slots = new();
-    private readonly Stack<int> _free = new();
+    private readonly List<Slot> _slots = new(64);
+    private readonly Stack<int> _free = new(64);
     private int _running;
 
     internal RoutineRunner(Runtime runtime) => _rt = runtime;

@@ -12,11 +12,18 @@ public sealed class Scheduler
 {
     private static readonly Dictionary<(Type, string), Action<Component>> Methods = new();
     private readonly Runtime _rt;
-    private readonly List<Entry> _entries = new();
-    private readonly Stack<Entry> _free = new();
-    private readonly List<Entry> _due = new();
+    // Made ahead for a busy scene, so a burst of calls (every effect copy schedules its own end) never
+    // grows the lists in play.
+    private const int EntriesAhead = 256;
+    private readonly List<Entry> _entries = new(EntriesAhead);
+    private readonly Stack<Entry> _free = new(EntriesAhead);
+    private readonly List<Entry> _due = new(EntriesAhead);
 
-    internal Scheduler(Runtime runtime) => _rt = runtime;
+    internal Scheduler(Runtime runtime)
+    {
+        _rt = runtime;
+        for (var i = 0; i < EntriesAhead; i++) _free.Push(new Entry());
+    }
 
     /// <summary>Number of pending calls.</summary>
     public int Count => _entries.Count;
@@ -67,6 +74,18 @@ public sealed class Scheduler
     {
         for (var i = 0; i < _entries.Count; i++)
             if (_entries[i].Owner == owner) _entries[i].Cancelled = true;
+    }
+
+    /// <summary>How many pending calls of <paramref name="methodName"/> <paramref name="owner"/> has.</summary>
+    public int CountOf(Component owner, string methodName)
+    {
+        var n = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled && e.Owner == owner && e.Name == methodName) n++;
+        }
+        return n;
     }
 
     internal bool IsScheduled(Component owner, string? methodName)

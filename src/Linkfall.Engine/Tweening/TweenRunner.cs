@@ -11,13 +11,19 @@ namespace Linkfall.Engine.Tweening;
 public sealed partial class TweenRunner
 {
     private readonly Runtime _rt;
-    private readonly List<Tween> _active = new(64);
-    private readonly Stack<Tween> _pool = new(64);
+    // Made ahead for a busy scene (a long chain's jumps, every badge and hole pulsing), so play never grows the pool.
+    private const int TweensAhead = 256;
+    private readonly List<Tween> _active = new(TweensAhead);
+    private readonly Stack<Tween> _pool = new(TweensAhead);
     private readonly Stack<Sequence> _sequencePool = new(8);
     private readonly Stack<TweenPath> _pathPool = new(8);
     private bool _updating;
 
-    internal TweenRunner(Runtime runtime) => _rt = runtime;
+    internal TweenRunner(Runtime runtime)
+    {
+        _rt = runtime;
+        for (var i = 0; i < TweensAhead; i++) _pool.Push(new Tween());
+    }
 
     internal Runtime Runtime => _rt;
 

@@ -36,6 +36,8 @@ public sealed class AutoplayPlayer
     private readonly List<Ball> _found = new(128);
     private readonly List<Ball> _nodes = new(128);
     private readonly List<Ball> _chain = new(64);
+    private readonly List<Vector3> _aims = new(128);
+    private readonly List<Vector3> _chainAims = new(64);
     private readonly List<UiButton> _buttons = new(32);
     private Phase _phase;
     private int _chainIndex;
@@ -128,22 +130,29 @@ public sealed class AutoplayPlayer
         if (!_planner.Plan(controller.maxLinkingDistance, controller.minCountToConnect, rt.Random)) return false;
 
         _chain.Clear();
-        for (var i = 0; i < _planner.BestCount; i++) _chain.Add(_nodes[_planner.BestAt(i)]);
+        _chainAims.Clear();
+        for (var i = 0; i < _planner.BestCount; i++)
+        {
+            _chain.Add(_nodes[_planner.BestAt(i)]);
+            _chainAims.Add(_aims[_planner.BestAt(i)]);
+        }
         _phase = Phase.Dragging;
         _chainIndex = 0;
         _framesAtPoint = 0;
-        _position = ScreenOf(camera, _chain[0]);
+        _position = ScreenOf(camera, _chain[0], _chainAims[0]);
         _held = true;
         MovesMade++;
         return true;
     }
 
-    // Balls the pointer can really reach: on the linkable layer, at rest, on screen, the first thing
-    // the ray through their centre meets, and not under a blocking interface element.
+    // Balls the pointer can really reach: on the linkable layer, at rest, on screen, the first thing the
+    // ray meets through their centre or, for a ball half hidden behind others, through a point near its
+    // edge, and not under a blocking interface element.
     private void CollectBalls(Runtime rt, Camera camera)
     {
         _found.Clear();
         _nodes.Clear();
+        _aims.Clear();
         _planner.Clear();
         rt.Scene.FindComponents(_found);
         for (var i = 0; i < _found.Count; i++)
@@ -154,14 +163,10 @@ public sealed class AutoplayPlayer
             var body = o.GetComponent<RigidBody>();
             if (body != null && !body.IsKinematic && body.Velocity.LengthSquared() > MovingSpeedSquared) continue;
             var world = ball.Transform.Position;
-            var screen = camera.WorldToScreenPoint(world);
-            if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > rt.ScreenWidth || screen.Y > rt.ScreenHeight) continue;
-            var point = new Vector2(screen.X, screen.Y);
-            if (!rt.Physics.Raycast(camera.ScreenPointToRay(point), 100f, GameLayers.BallMask, out var hit)) continue;
-            if (hit.SceneObject.GetComponentInParent<Ball>() != ball) continue;
-            if (UiHitTest.IsPointerOverBlockingElement(rt, point)) continue;
+            if (!FindAim(rt, camera, ball, world, out var aim)) continue;
             _planner.Add(world, (int)ball.GetBallType);
             _nodes.Add(ball);
+            _aims.Add(aim);
         }
         _found.Clear();
     }
@@ -182,7 +187,7 @@ public sealed class AutoplayPlayer
             return;
         }
         var camera = Camera.Main(rt);
-        if (camera != null) _position = ScreenOf(camera, _chain[_chainIndex]);
+        if (camera != null) _position = ScreenOf(camera, _chain[_chainIndex], _chainAims[_chainIndex]);
         _held = true;
     }
 
@@ -246,9 +251,35 @@ public sealed class AutoplayPlayer
         return null;
     }
 
-    private static Vector2 ScreenOf(Camera camera, Ball ball)
+    private static Vector2 ScreenOf(Camera camera, Ball ball, Vector3 aim)
     {
-        var s = camera.WorldToScreenPoint(ball.Transform.Position);
+        var s = camera.WorldToScreenPoint(ball.Transform.Position + aim);
         return new Vector2(s.X, s.Y);
+    }
+
+    // Offsets from a ball's centre, in the camera's plane, at which the pointer may touch it.
+    private static readonly Vector2[] AimOffsets =
+    {
+        Vector2.Zero, new(0f, 0.3f), new(0f, -0.3f), new(-0.3f, 0f), new(0.3f, 0f),
+        new(0.25f, 0.25f), new(-0.25f, 0.25f), new(0.25f, -0.25f), new(-0.25f, -0.25f),
+    };
+
+    private static bool FindAim(Runtime rt, Camera camera, Ball ball, Vector3 world, out Vector3 aim)
+    {
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        for (var k = 0; k < AimOffsets.Length; k++)
+        {
+            aim = right * AimOffsets[k].X + up * AimOffsets[k].Y;
+            var screen = camera.WorldToScreenPoint(world + aim);
+            if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > rt.ScreenWidth || screen.Y > rt.ScreenHeight) continue;
+            var point = new Vector2(screen.X, screen.Y);
+            if (!rt.Physics.Raycast(camera.ScreenPointToRay(point), 100f, GameLayers.BallMask, out var hit)) continue;
+            if (hit.SceneObject.GetComponentInParent<Ball>() != ball) continue;
+            if (UiHitTest.IsPointerOverBlockingElement(rt, point)) continue;
+            return true;
+        }
+        aim = default;
+        return false;
     }
 }

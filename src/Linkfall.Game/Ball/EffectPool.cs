@@ -27,6 +27,26 @@ public sealed class EffectPool
     /// <summary>Copies made so far.</summary>
     public int MadeCount { get; private set; }
 
+    /// <summary>Times a copy has been shown.</summary>
+    public int ShownCount { get; private set; }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> waiting copies at once (scene start), so the copies that play at the same
+    /// time in a busy moment are there already and play never has to make one.
+    /// </summary>
+    public void Prewarm(Scene scene, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var o = template.Instantiate(scene, Vector3.Zero, Quaternion.Identity);
+            o.SetActive(false);
+            var fx = o.GetComponent<PooledEffect>() ?? o.AddComponent<PooledEffect>();
+            fx.pool = this;
+            MadeCount++;
+            _free.Push(fx);
+        }
+    }
+
     /// <summary>Shows a copy at <paramref name="position"/> with no rotation.</summary>
     public SceneObject Show(Scene scene, Vector3 position)
     {
@@ -49,6 +69,7 @@ public sealed class EffectPool
         obj.Transform.Rotation = Quaternion.Identity;
         obj.SetActive(true);
         ShowingCount++;
+        ShownCount++;
         fx.Invoke(nameof(PooledEffect.Expire), lifetime);
         return obj;
     }

@@ -22,13 +22,19 @@ public static class BallTemplates
     };
 
     /// <summary>The five ball templates, indexed by colour value.</summary>
-    public static Template[] Build()
+    /// <summary>Copies of the link flash made ahead per colour, as many as a fast drag shows at once.</summary>
+    public const int SelectionEffectsAhead = 30;
+
+    /// <summary>The five ball templates; with <paramref name="scene"/>, their link flashes are made ahead in it.</summary>
+    public static Template[] Build(Scene? scene = null)
     {
         var templates = new Template[Marks.Length];
         for (var c = 0; c < templates.Length; c++)
         {
             var colour = (PoolableObjectType)c;
-            templates[c] = Ball(colour, new EffectPool(SelectionEffect(colour)));
+            var flashes = new EffectPool(SelectionEffect(colour));
+            if (scene != null) flashes.Prewarm(scene, SelectionEffectsAhead);
+            templates[c] = Ball(colour, flashes);
         }
         return templates;
     }

@@ -24,6 +24,9 @@ public static class GameScene
         spawner.poppables = ObstacleTemplates.Poppables(BoosterTemplate.Build(scene));
         spawner.staticProps = ObstacleTemplates.Props();
 
+        // A heap where no ball has two neighbours of its colour cannot be played on; the shuffler deals it anew.
+        spawner.SceneObject.AddComponent<BallShuffler>().field = spawner.Transform;
+
         var effects = scene.CreateObject("Particles").AddComponent<ParticlesController>();
         effects.particlesObjects = ObstacleTemplates.Effects();
 

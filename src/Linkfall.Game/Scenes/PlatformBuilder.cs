@@ -18,6 +18,9 @@ public static class PlatformBuilder
     /// <summary>Landing points and holes stand at these x, index = colour for the holes.</summary>
     public static readonly float[] ColumnX = { -4f, -2f, 0f, 2f, 4f };
 
+    /// <summary>Arrival bursts made ahead per hole: balls of one release land 0.2 s apart and each burst lasts longer.</summary>
+    public const int ArrivalEffectsAhead = 10;
+
     public static HolesPlatform Build(Scene scene)
     {
         var root = scene.CreateObject("HolesPlatform");
@@ -44,6 +47,7 @@ public static class PlatformBuilder
             var colour = (PoolableObjectType)c;
             platform.ballsHoles[c] = BuildHole(scene, root.Transform, colour);
             platform.holeEnteringVFX[c] = new EffectPool(ArrivalEffect(colour), ArrivalEffectLife);
+            platform.holeEnteringVFX[c].Prewarm(scene, ArrivalEffectsAhead);
         }
         platform.singleBallHole = platform.ballsHoles[(int)PoolableObjectType.Green];
         return platform;

@@ -14,7 +14,7 @@ public static class SpawnerBuilder
     /// <param name="ballTemplates">by colour value; the <see cref="BallTemplates"/> ones when not given.</param>
     public static BallsSpawner Build(Scene scene, Template[]? ballTemplates = null, int initialPerColour = InitialPerColour)
     {
-        ballTemplates ??= BallTemplates.Build();
+        ballTemplates ??= BallTemplates.Build(scene);
         var root = scene.CreateObject("BallsSpawner");
         var spawner = root.AddComponent<BallsSpawner>();
         var pools = root.AddComponent<PoolManager>();

@@ -88,10 +88,10 @@ internal sealed class BallRig
 
     public int Waiting(PoolableObjectType colour) => Pools.pools[(int)colour].objectsPool.Count;
 
-    public int ArrivalEffectsMade()
+    public int ArrivalEffectsShown()
     {
         var n = 0;
-        for (var i = 0; i < Platform.holeEnteringVFX.Length; i++) n += Platform.holeEnteringVFX[i].MadeCount;
+        for (var i = 0; i < Platform.holeEnteringVFX.Length; i++) n += Platform.holeEnteringVFX[i].ShownCount;
         return n;
     }
 

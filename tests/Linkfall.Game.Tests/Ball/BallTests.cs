@@ -52,8 +52,9 @@ public class BallTests
         Assert.Equal(0, Flashes(ball).ShowingCount);
 
         // The next flash reuses a copy: standing at the scene's top level, at the ball.
+        var made = Flashes(ball).MadeCount;
         var flash = Flashes(ball).Show(rig.Scene, ball.Transform.Position);
-        Assert.Equal(2, Flashes(ball).MadeCount);
+        Assert.Equal(made, Flashes(ball).MadeCount);
         Assert.Null(flash.Transform.Parent);
         Assert.Equal(ball.Transform.Position, flash.Transform.Position);
     }
@@ -148,7 +149,8 @@ public class BallTests
         rig.Host.StepSeconds(1.6);
         Assert.Equal(waiting + 1, rig.Waiting(PoolableObjectType.Yellow));
         Assert.Equal(0, effects.ShowingCount);
-        Assert.Equal(1, effects.MadeCount);
+        Assert.Equal(1, effects.ShownCount);
+        Assert.Equal(PlatformBuilder.ArrivalEffectsAhead, effects.MadeCount);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class ResetTests
         Assert.Equal(8, redPool.Distinct().Count());
         Assert.Equal(8, rig.Pools.pools[(int)PoolableObjectType.Blue].objectsPool.Count);
         Assert.Contains(bystander.SceneObject, rig.Pools.pools[(int)PoolableObjectType.Blue].objectsPool);
-        Assert.Equal(0, rig.ArrivalEffectsMade());
+        Assert.Equal(0, rig.ArrivalEffectsShown());
         Assert.Equal(0, rig.Spawner.ballsSpawned);
         foreach (var b in balls)
         {

@@ -57,7 +57,7 @@ public class BoosterTapTests
         Assert.False(booster.IsInvoking(nameof(GrenadeBooster.PerformAction)));
     }
 
-    [Fact(Skip = "LevelManager.ReduceOneMove is still an outline; unskip once the level flow is merged.")]
+    [Fact]
     public void A_tap_spends_exactly_one_move_before_the_explosion()
     {
         var rig = new BoosterRig();
