@@ -67,6 +67,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         DrawMarks(eye, camUp);
         DrawLines(eye);
+        DrawTransparentMeshes();
         DrawSprites();
         DrawParticles(camRight, camUp);
         Rlgl.DrawRenderBatchActive();
@@ -107,7 +108,18 @@ internal sealed class SceneRenderer : IDisposable
         _spheres.Sort();
         _spheres.Draw(_meshes.Get(MeshSet.Plane), _sphereShader.Material);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // See-through meshes (the trough's glass) come after everything that lies behind them, so the marks
+    // on the balls and the link line are not hidden by the glass's depth.
+    private void DrawTransparentMeshes()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        var material = _shader.Material;
         for (var k = 0; k < MeshSet.Kinds; k++) _transparent[k].Draw(_meshes.Get(k), material);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
     }
 
     // ---- gathering ----

@@ -158,6 +158,18 @@ internal sealed class UiRenderer : IDisposable
             case "hand":
                 UiShapes.Hand(r, color);
                 return;
+            case "triangle":
+                UiShapes.TriangleMark(r, color);
+                return;
+            case "diamond":
+                UiShapes.Diamond(r, color);
+                return;
+            case "restart":
+                UiShapes.Restart(r, color);
+                return;
+            case "gear":
+                UiShapes.Gear(r, color, new Color(255, 138, 61, 255));
+                return;
         }
         var radius = image.CornerRadius * pixelsPerUnit;
         var least = MathF.Min(r.Width, r.Height);

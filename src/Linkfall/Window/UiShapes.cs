@@ -67,4 +67,58 @@ internal static class UiShapes
         var rect = new Rectangle(o.X + x0 * s - grow, o.Y + y0 * s - grow, (x1 - x0) * s + 2f * grow, (y1 - y0) * s + 2f * grow);
         Raylib.DrawRectangleRounded(rect, round, 8, color);
     }
+
+    public static void TriangleMark(Rectangle r, Color color)
+    {
+        var top = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.08f);
+        var left = new Vector2(r.X + r.Width * 0.04f, r.Y + r.Height * 0.9f);
+        var right = new Vector2(r.X + r.Width * 0.96f, r.Y + r.Height * 0.9f);
+        Triangle(top, left, right, color);
+    }
+
+    public static void Diamond(Rectangle r, Color color)
+    {
+        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var top = new Vector2(c.X, r.Y);
+        var bottom = new Vector2(c.X, r.Y + r.Height);
+        var left = new Vector2(r.X + r.Width * 0.12f, c.Y);
+        var right = new Vector2(r.X + r.Width * 0.88f, c.Y);
+        Triangle(top, left, right, color);
+        Triangle(bottom, left, right, color);
+    }
+
+    /// <summary>A circular arrow: most of a ring with an arrowhead at its open end.</summary>
+    public static void Restart(Rectangle r, Color color)
+    {
+        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var outer = MathF.Min(r.Width, r.Height) * 0.42f;
+        var inner = outer * 0.66f;
+        Raylib.DrawRing(c, inner, outer, 40f, 330f, 36, color);
+        var mid = (inner + outer) * 0.5f;
+        var a = 40f * MathF.PI / 180f;
+        var tip = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * mid;
+        var half = (outer - inner) * 1.1f;
+        var along = new Vector2(-MathF.Sin(a), MathF.Cos(a));
+        var across = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        Triangle(tip - along * half * 1.4f, tip + across * half, tip - across * half, color);
+    }
+
+    /// <summary>A cog: a disc with square teeth around it and a hole in the middle shown in <paramref name="hole"/>.</summary>
+    public static void Gear(Rectangle r, Color color, Color hole)
+    {
+        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var radius = MathF.Min(r.Width, r.Height) * 0.32f;
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var side = new Vector2(-dir.Y, dir.X) * radius * 0.28f;
+            var o = c + dir * radius * 1.38f;
+            var n = c + dir * radius * 0.8f;
+            Triangle(n - side, o - side, o + side, color);
+            Triangle(n - side, o + side, n + side, color);
+        }
+        Raylib.DrawCircleV(c, radius, color);
+        Raylib.DrawCircleV(c, radius * 0.45f, hole);
+    }
 }
