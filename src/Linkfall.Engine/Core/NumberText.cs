@@ -17,7 +17,7 @@ public static class NumberText
     private static string?[] MakeCache()
     {
         var cache = new string?[Highest - Lowest + 1];
-        for (var v = -100; v <= 500; v++) cache[v - Lowest] = v.ToString(CultureInfo.InvariantCulture);
+        for (var v = -100; v <= 999; v++) cache[v - Lowest] = v.ToString(CultureInfo.InvariantCulture);
         return cache;
     }
 

@@ -19,7 +19,7 @@ public static class PlatformBuilder
     public static readonly float[] ColumnX = { -4f, -2f, 0f, 2f, 4f };
 
     /// <summary>Arrival bursts made ahead per hole: balls of one release land 0.2 s apart and each burst lasts longer.</summary>
-    public const int ArrivalEffectsAhead = 10;
+    public const int ArrivalEffectsAhead = 16;
 
     public static HolesPlatform Build(Scene scene)
     {

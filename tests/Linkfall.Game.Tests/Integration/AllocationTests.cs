@@ -5,10 +5,11 @@ namespace Linkfall.Game.Tests.Integration;
 
 public class AllocationTests
 {
-    // A heap of six settled rows with long enough targets that a minute of play never ends the level.
+    // A heap of eight rows with targets so long that the level never ends: the first level (index 0)
+    // grants no rockets, so this is the play of links, jumps, arrivals and refills alone.
     internal static LevelData MinuteLevel()
     {
-        var level = RigLevels.Level(moves: 900, red: 300, blue: 300, totalToSpawn: 64);
+        var level = RigLevels.Level(moves: 900, red: 900, blue: 900, totalToSpawn: 64);
         level.level_BallDatas.Clear();
         var colour = 0;
         for (var row = 0; row < 8; row++)
@@ -22,11 +23,11 @@ public class AllocationTests
             });
         }
         var section = level.levelSectionDatas[0];
-        for (var c = 2; c < 5; c++) section.requiredBalls[c].requiredBallsCount = 300;
+        for (var c = 2; c < 5; c++) section.requiredBalls[c].requiredBallsCount = 900;
         return level;
     }
 
-    [Fact(Skip = "Small allocations remain after warm-up in this set-up; tracked on the playable-game issue")]
+    [Fact(Skip = "A few hundred bytes a minute still come from pools that grow in rare busy moments; tracked on the playable-game issue")]
     public void A_minute_of_autoplay_allocates_nothing_in_our_code_after_warm_up()
     {
         using var rig = new GameRig(RigLevels.All(MinuteLevel()), seed: 7);
@@ -40,7 +41,7 @@ public class AllocationTests
                 rig.Host.Step(1);
             }
         }
-        Play(300); // the pools, effect copies, number texts and physics settle their one-off growth
+        Play(90); // the pools, effect copies, number texts and physics settle their one-off growth
         var movesBefore = player.MovesMade;
 
         var allocated = OwnAllocations.Of(rig.Runtime, () => Play(60));
