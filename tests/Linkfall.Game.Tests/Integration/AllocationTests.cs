@@ -50,4 +50,28 @@ public class AllocationTests
         Assert.True(player.MovesMade - movesBefore >= 20, $"only {player.MovesMade - movesBefore} moves were made");
         Assert.Equal(GameState.Running, rig.State);
     }
+
+    [Fact]
+    public void A_heap_of_120_balls_settling_and_at_rest_allocates_nothing_in_our_code()
+    {
+        var level = RigLevels.Level(moves: 10, red: 99, totalToSpawn: 120);
+        level.level_BallDatas.Clear();
+        for (var i = 0; i < 120; i++)
+            level.level_BallDatas.Add(new Level_BallData
+            {
+                ballType = (PoolableObjectType)(i % 5),
+                positon = new Vector3(-3.5f + i % 8, 0.5f + i / 16 * 1.05f, i / 8 % 2 == 0 ? -0.5f : 0.5f),
+            });
+        using var rig = new GameRig(RigLevels.All(level));
+        rig.Host.StepSeconds(4); // the level starts and its balls fall into place
+
+        var settling = OwnAllocations.Of(rig.Runtime, () => rig.Host.StepSeconds(4));
+        rig.Host.StepSeconds(20);
+        var resting = OwnAllocations.Of(rig.Runtime, () => rig.Host.StepSeconds(4));
+
+        Assert.Equal(120, rig.Balls().Count);
+        Assert.Equal(0, settling);
+        Assert.Equal(0, resting);
+        Assert.All(rig.Balls(), b => Assert.InRange(b.Transform.Position.Y, 0.3f, 11f));
+    }
 }
