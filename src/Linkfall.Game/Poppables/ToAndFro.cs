@@ -14,6 +14,7 @@ public class ToAndFro : Component
     public bool _to = true;
 
     private RoutineHandle _running = RoutineHandle.None;
+    private Motion? _motion;
 
     public bool IsMoving => Runtime.Routines.IsRunning(_running);
 
@@ -26,7 +27,10 @@ public class ToAndFro : Component
     public void Begin()
     {
         Stop();
-        _running = StartRoutine(Perform());
+        // A pooled booster's rockets start again each time it comes back: one motion object serves them all.
+        _motion ??= new Motion(this);
+        _motion.Restart();
+        _running = StartRoutine(_motion);
     }
 
     /// <summary>
@@ -56,5 +60,45 @@ public class ToAndFro : Component
     {
         StopRoutine(_running);
         _running = RoutineHandle.None;
+    }
+
+    // The same legs as Perform, as a routine object that can be started again without being made anew.
+    private sealed class Motion : IEnumerator
+    {
+        private readonly ToAndFro _owner;
+        private float _t;
+        private Vector3 _a, _b;
+        private bool _inLeg;
+
+        public Motion(ToAndFro owner) => _owner = owner;
+
+        public object? Current => Wait.EndOfFrame;
+
+        public void Restart() => _inLeg = false;
+
+        public bool MoveNext()
+        {
+            var tr = _owner.Transform;
+            while (true)
+            {
+                if (!_inLeg)
+                {
+                    _t = 0f;
+                    _a = tr.LocalPosition;
+                    _b = _owner._to ? _a + _owner.positionDelta : _a - _owner.positionDelta;
+                    _inLeg = true;
+                }
+                if (_t < _owner.duration)
+                {
+                    tr.LocalPosition = _a + (_b - _a) * MathF.Min(1f, _t / _owner.duration);
+                    _t += _owner.Runtime.Clock.DeltaTime;
+                    return true;
+                }
+                _owner._to = !_owner._to;
+                _inLeg = false;
+            }
+        }
+
+        public void Reset() => Restart();
     }
 }
