@@ -61,6 +61,7 @@ public sealed class AutoplayPlayer
     public ChainPlanner Planner => _planner;
     public int MovesMade { get; private set; }
     public int ButtonsPressed { get; private set; }
+    public int RocketsTapped { get; private set; }
     public Vector2 Position => _position;
     public bool Held => _held;
 
