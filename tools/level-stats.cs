@@ -60,7 +60,7 @@ Console.WriteLine($"levels from {folder}; seeds {seeds.First()}..{seeds.Last()};
 if (verbose)
 {
     foreach (var r in results.OrderBy(r => r.Level).ThenBy(r => r.Seed))
-        Console.WriteLine($"  level {r.Level + 1,2} seed {r.Seed,2}: {r.Outcome,-9} moves left {r.MovesLeft,3}, section {r.Section + 1}, {r.Seconds.ToString("0", inv),4} s, player moves {r.PlayerMoves}, rockets {r.Rockets}{(r.Open.Length > 0 ? ", open " + r.Open : "")}");
+        Console.WriteLine($"  level {r.Level + 1,2} seed {r.Seed,2}: {r.Outcome,-9} moves left {r.MovesLeft,3}, sections cleared {r.Section}, {r.Seconds.ToString("0", inv),4} s, player moves {r.PlayerMoves}, rockets {r.Rockets}{(r.Open.Length > 0 ? ", open " + r.Open : "")}");
 }
 Console.WriteLine();
 Console.WriteLine("| level | wins of " + seeds.Count + " | mean moves left on wins | fails | undecided |");
