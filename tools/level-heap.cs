@@ -100,7 +100,7 @@ internal sealed class Recipe
                 var colour = Enum.Parse<PoolableObjectType>(name);
                 section.requiredBalls[(int)colour].requiredBallsCount = (int)value!;
                 section.requiredBalls[(int)colour].depictedRequiredCount = (int)value!;
-                section.collectableTargets.Add(new CollectableTarget { targetType = TargetType.Ball, ballType = colour });
+                if ((int)value! > 0) section.collectableTargets.Add(new CollectableTarget { targetType = TargetType.Ball, ballType = colour });
             }
         if (s["obstacleTargets"] is JsonObject obstacleTargets)
             foreach (var (name, value) in obstacleTargets)
@@ -110,7 +110,7 @@ internal sealed class Recipe
                 while (section.requiredPoppables.Count <= (int)kind)
                     section.requiredPoppables.Add(new OneTypePoppableTarget { poppableType = (PoppableType)section.requiredPoppables.Count });
                 section.requiredPoppables[(int)kind].requiredCount = (int)value!;
-                section.collectableTargets.Add(new CollectableTarget { targetType = TargetType.Poppable, poppableType = kind });
+                if ((int)value! > 0) section.collectableTargets.Add(new CollectableTarget { targetType = TargetType.Poppable, poppableType = kind });
             }
         return section;
     }

@@ -179,7 +179,9 @@ public sealed class AutoplayPlayer
             _restingBooster = best;
             _restingSince = now;
         }
-        if (best == null || value <= 0 || now - _restingSince < RocketRestSeconds) return false;
+        if (best == null || now - _restingSince < RocketRestSeconds) return false;
+        // With the moves spent the level waits for a resting booster, so it is fired whatever it holds.
+        if (value <= 0 && section.moves >= 1) return false;
         var lastMoves = section.moves <= RocketLastMoves;
         if (value < ObstacleValue && !lastMoves && (value < RocketMinimumValue || value <= chainValue)) return false;
         if (lastMoves && section.moves >= 1 && value < ObstacleValue && value <= chainValue) return false;
@@ -206,7 +208,7 @@ public sealed class AutoplayPlayer
             if (body == null || body.IsKinematic || body.Velocity.LengthSquared() > MovingSpeedSquared) continue;
             if (!CanTap(rt, camera, booster)) continue;
             var value = BlastValue(rt, booster, section);
-            if (value > bestValue)
+            if (best == null || value > bestValue)
             {
                 bestValue = value;
                 best = booster;
