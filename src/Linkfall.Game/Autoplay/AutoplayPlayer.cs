@@ -28,9 +28,15 @@ public sealed class AutoplayPlayer
         "Tutorial Continue Button",
     };
 
-    private enum Phase { Waiting, Dragging, Clicking }
+    private enum Phase { Waiting, Dragging, Clicking, Tapping }
 
     private const float MovingSpeedSquared = 0.25f;
+
+    // The pointer's own ray, as the physics world casts it for a tap: every layer but "ignore raycast" (2).
+    private const int TapRayMask = ~(1 << 2);
+
+    // An obstacle that a target still wants outweighs any number of balls.
+    private const int ObstacleValue = 100;
 
     private readonly ChainPlanner _planner = new();
     private readonly List<Ball> _found = new(128);
@@ -39,6 +45,8 @@ public sealed class AutoplayPlayer
     private readonly List<Vector3> _aims = new(128);
     private readonly List<Vector3> _chainAims = new(64);
     private readonly List<UiButton> _buttons = new(32);
+    private readonly List<GrenadeBooster> _boosters = new(8);
+    private readonly List<Collider> _overlaps = new(64);
     private Phase _phase;
     private int _chainIndex;
     private int _framesAtPoint;
@@ -47,6 +55,8 @@ public sealed class AutoplayPlayer
     private double _seenSince;
     private Vector2 _position;
     private bool _held;
+    private GrenadeBooster? _restingBooster;
+    private double _restingSince;
 
     /// <summary>Frames the pointer rests on each ball of a chain.</summary>
     public int FramesPerBall { get; set; } = 4;
@@ -57,12 +67,22 @@ public sealed class AutoplayPlayer
     /// <summary>How long a button must have been showing before it is pressed (panels fly in).</summary>
     public float ButtonDelaySeconds { get; set; } = 0.8f;
 
+    /// <summary>How long a rocket booster must have lain still before it is tapped.</summary>
+    public float RocketRestSeconds { get; set; } = 0.3f;
+
+    /// <summary>Open-target balls a rocket's blast must hold to be worth a move while moves are plenty.</summary>
+    public int RocketMinimumValue { get; set; } = 5;
+
+    /// <summary>Moves left at or below which a rocket is tapped for whatever it holds.</summary>
+    public int RocketLastMoves { get; set; } = 2;
+
     /// <summary>Pause between looks when there is nothing to do.</summary>
     public float RetrySeconds { get; set; } = 0.25f;
 
     public ChainPlanner Planner => _planner;
     public int MovesMade { get; private set; }
     public int ButtonsPressed { get; private set; }
+    public int RocketsTapped { get; private set; }
     public Vector2 Position => _position;
     public bool Held => _held;
 
@@ -93,6 +113,13 @@ public sealed class AutoplayPlayer
             case Phase.Dragging:
                 StepDrag(rt);
                 return;
+            case Phase.Tapping:
+                // Pressed on the booster last frame; letting go over it again is the tap.
+                _held = false;
+                _phase = Phase.Waiting;
+                RocketsTapped++;
+                _nextDecision = rt.Clock.Time + SettleSeconds;
+                return;
             case Phase.Clicking:
                 // The press went down last frame; letting go over the same button clicks it.
                 _held = false;
@@ -105,30 +132,135 @@ public sealed class AutoplayPlayer
         var now = rt.Clock.Time;
         if (now < _nextDecision) return;
         if (TryButton(rt, now)) return;
-        if (TryTapRocket(rt)) return;
-        if (TryStartChain(rt)) return;
+        if (TryMove(rt, now)) return;
         _nextDecision = now + RetrySeconds;
     }
 
-    // The rocket booster arrives with the obstacles: find a live booster here, tap its screen point
-    // (a press and release in consecutive frames) and return true.
-    private bool TryTapRocket(Runtime rt) => false;
-
-    private bool TryStartChain(Runtime rt)
+    // One move: a chain, or a tap on a resting rocket booster when its blast is worth more than the chain.
+    private bool TryMove(Runtime rt, double now)
     {
         var gm = GameManager.instance;
         if (gm == null || gm.IsDestroyed || gm.Runtime != rt || !gm.GameIsRunning) return false;
         var controller = gm.linkingController;
         var section = gm.levelManager?.currentSectionData;
-        if (controller == null || !controller.canLink || controller.linking || section == null || section.moves < 1) return false;
+        if (controller == null || !controller.canLink || controller.linking || section == null) return false;
         var camera = Camera.Main(rt);
         if (camera == null) return false;
 
-        CollectBalls(rt, camera);
-        for (var c = 0; c < section.requiredBalls.Count; c++)
-            _planner.SetTargetOpen(c, section.requiredBalls[c].requiredBallsCount > 0);
-        if (!_planner.Plan(controller.maxLinkingDistance, controller.minCountToConnect, rt.Random)) return false;
+        var planned = false;
+        var chainValue = 0;
+        if (section.moves >= 1)
+        {
+            CollectBalls(rt, camera);
+            for (var c = 0; c < section.requiredBalls.Count; c++)
+                _planner.SetTargetOpen(c, section.requiredBalls[c].requiredBallsCount > 0);
+            planned = _planner.Plan(controller.maxLinkingDistance, controller.minCountToConnect, rt.Random);
+            if (planned) chainValue = ChainValue(section);
+        }
+        if (TryTapRocket(rt, camera, section, chainValue, now)) return true;
+        return planned && StartChain(camera);
+    }
 
+    // Balls of the planned chain that a target still wants.
+    private int ChainValue(LevelSectionData section)
+    {
+        if (_planner.BestCount == 0) return 0;
+        var colour = (int)_nodes[_planner.BestAt(0)].GetBallType;
+        if (colour >= section.requiredBalls.Count) return 0;
+        return Math.Min(_planner.BestCount, Math.Max(0, section.requiredBalls[colour].requiredBallsCount));
+    }
+
+    // Taps the best resting booster (a press this frame, the release the next) when it is worth a move:
+    // its blast holds an obstacle a target wants, or more wanted balls than the chain would bring, or the
+    // moves are nearly spent and it holds anything wanted at all.
+    private bool TryTapRocket(Runtime rt, Camera camera, LevelSectionData section, int chainValue, double now)
+    {
+        var best = BestBooster(rt, camera, section, out var value);
+        if (best != _restingBooster)
+        {
+            _restingBooster = best;
+            _restingSince = now;
+        }
+        if (best == null || now - _restingSince < RocketRestSeconds) return false;
+        // With the moves spent the level waits for a resting booster, so it is fired whatever it holds.
+        if (value <= 0 && section.moves >= 1) return false;
+        var lastMoves = section.moves <= RocketLastMoves;
+        if (value < ObstacleValue && !lastMoves && (value < RocketMinimumValue || value <= chainValue)) return false;
+        if (lastMoves && section.moves >= 1 && value < ObstacleValue && value <= chainValue) return false;
+
+        var s = camera.WorldToScreenPoint(best.Transform.Position);
+        _position = new Vector2(s.X, s.Y);
+        _held = true;
+        _phase = Phase.Tapping;
+        _restingBooster = null;
+        return true;
+    }
+
+    private GrenadeBooster? BestBooster(Runtime rt, Camera camera, LevelSectionData section, out int bestValue)
+    {
+        bestValue = 0;
+        GrenadeBooster? best = null;
+        _boosters.Clear();
+        rt.Scene.FindComponents(_boosters);
+        for (var i = 0; i < _boosters.Count; i++)
+        {
+            var booster = _boosters[i];
+            if (!booster.IsActiveAndEnabled || booster.exploded) continue;
+            var body = booster.SceneObject.GetComponent<RigidBody>();
+            if (body == null || body.IsKinematic || body.Velocity.LengthSquared() > MovingSpeedSquared) continue;
+            if (!CanTap(rt, camera, booster)) continue;
+            var value = BlastValue(rt, booster, section);
+            if (best == null || value > bestValue)
+            {
+                bestValue = value;
+                best = booster;
+            }
+        }
+        _boosters.Clear();
+        return best;
+    }
+
+    // The tap lands only when the booster is the first thing the pointer's ray meets.
+    private bool CanTap(Runtime rt, Camera camera, GrenadeBooster booster)
+    {
+        var screen = camera.WorldToScreenPoint(booster.Transform.Position);
+        if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > rt.ScreenWidth || screen.Y > rt.ScreenHeight) return false;
+        var point = new Vector2(screen.X, screen.Y);
+        if (UiHitTest.IsPointerOverBlockingElement(rt, point)) return false;
+        if (!rt.Physics.Raycast(camera.ScreenPointToRay(point), camera.FarClip, TapRayMask, out var hit)) return false;
+        return hit.SceneObject == booster.SceneObject;
+    }
+
+    // What the blast box would take that the section still wants.
+    private int BlastValue(Runtime rt, GrenadeBooster booster, LevelSectionData section)
+    {
+        var value = 0;
+        _overlaps.Clear();
+        rt.Physics.OverlapBox(booster.BlastCentre, booster.boxBlastSize, Quaternion.Identity, _overlaps, booster.ballLayer);
+        for (var i = 0; i < _overlaps.Count; i++)
+        {
+            var ball = _overlaps[i].SceneObject.GetComponent<Ball>();
+            if (ball == null) continue;
+            var colour = (int)ball.GetBallType;
+            if (colour < section.requiredBalls.Count && section.requiredBalls[colour].requiredBallsCount > 0) value++;
+        }
+        _overlaps.Clear();
+        rt.Physics.OverlapBox(booster.BlastCentre, booster.boxBlastSize, Quaternion.Identity, _overlaps, booster.woodenPropLayer);
+        for (var i = 0; i < _overlaps.Count; i++)
+        {
+            var poppable = _overlaps[i].SceneObject.GetComponent<Poppable>();
+            if (poppable == null || poppable == booster || poppable.IsPopped) continue;
+            // A crate of any kind counts for the first crate target.
+            var kind = poppable.poppableType is PoppableType.Crate2 or PoppableType.Crate3 ? PoppableType.Crate1 : poppable.poppableType;
+            if (kind == PoppableType.Bomb || !section.HasPoppable(kind)) continue;
+            if (section.requiredPoppables[(int)kind].requiredCount > 0) value += ObstacleValue;
+        }
+        _overlaps.Clear();
+        return value;
+    }
+
+    private bool StartChain(Camera camera)
+    {
         _chain.Clear();
         _chainAims.Clear();
         for (var i = 0; i < _planner.BestCount; i++)

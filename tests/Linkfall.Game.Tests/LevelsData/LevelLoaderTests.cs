@@ -42,53 +42,6 @@ public sealed class LevelLoaderTests : IDisposable
 
     private void Write(int index, string text) => File.WriteAllText(Path.Combine(_folder, LevelLoader.FileName(index)), text);
 
-    [Fact]
-    public void The_shipped_levels_load_and_every_absent_file_is_reported_once()
-    {
-        var folder = LevelLoader.FindContentFolder();
-        Assert.NotNull(folder);
-        var log = new MemoryLog();
-
-        var catalog = LevelLoader.LoadAll(folder, log);
-
-        Assert.Equal(30, catalog.Count);
-        var level0 = catalog[0]!;
-        Assert.Equal(EnviromentType.Snowy, level0.enviromentType);
-        Assert.Single(level0.levelSectionDatas);
-        Assert.Equal((6, 4, 10, 30), (level0.levelSectionDatas[0].requiredBalls[0].requiredBallsCount,
-            level0.levelSectionDatas[0].requiredBalls[1].requiredBallsCount, level0.levelSectionDatas[0].moves,
-            level0.levelSectionDatas[0].totalToSpawn));
-        var level1 = catalog[1]!;
-        Assert.Equal(EnviromentType.Straight, level1.enviromentType);
-        Assert.Equal(2, level1.levelSectionDatas.Count);
-        // Every level not yet written is one "missing" line; nothing else is logged.
-        for (var i = 0; i < catalog.Count; i++)
-        {
-            var expected = catalog[i] is null ? 1 : 0;
-            Assert.Equal(expected, log.Count($"Level file {LevelLoader.FileName(i)}: missing"));
-        }
-        Assert.Equal(catalog.Problems.Count, log.Lines.Count);
-        Assert.Equal(catalog.Count - catalog.LoadedCount, catalog.Problems.Count);
-    }
-
-    [Theory]
-    // The lessons of the first two levels need every ball of their colour in one chain, within the heap's box.
-    [InlineData(0, PoolableObjectType.Red, 6)]
-    [InlineData(1, PoolableObjectType.Red, 8)]
-    public void A_lesson_colour_forms_one_linkable_group(int index, PoolableObjectType colour, int minimum)
-    {
-        var level = LevelLoader.LoadAll(LevelLoader.FindContentFolder()!, new MemoryLog())[index]!;
-        var group = new List<Vector3>();
-        foreach (var b in level.level_BallDatas)
-        {
-            Assert.InRange(b.positon.X, -3.2f, 3.2f);
-            Assert.Equal(0f, b.positon.Z);
-            if (b.ballType == colour) group.Add(b.positon);
-        }
-        Assert.True(group.Count >= minimum, $"{group.Count} {colour} balls");
-        Assert.Equal(group.Count, Reachable(group, 0.96f));
-    }
-
     [Theory]
     [InlineData("bad json", "\"Green\"", null, FiveColours, 6, "'@' is invalid")]
     [InlineData("unknown colour name", "\"Orange\"", null, FiveColours, 5, "ballType")]
@@ -138,26 +91,5 @@ public sealed class LevelLoaderTests : IDisposable
         var again = LevelLoader.Parse(text, out var reason);
         Assert.Null(reason);
         Assert.Equal(text, LevelLoader.Serialize(again!));
-    }
-
-    private static int Reachable(List<Vector3> points, float distance)
-    {
-        var seen = new bool[points.Count];
-        var stack = new Stack<int>();
-        stack.Push(0);
-        seen[0] = true;
-        var count = 0;
-        while (stack.Count > 0)
-        {
-            var i = stack.Pop();
-            count++;
-            for (var j = 0; j < points.Count; j++)
-            {
-                if (seen[j] || Vector3.Distance(points[i], points[j]) > distance) continue;
-                seen[j] = true;
-                stack.Push(j);
-            }
-        }
-        return count;
     }
 }

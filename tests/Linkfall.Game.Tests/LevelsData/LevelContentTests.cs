@@ -1,0 +1,105 @@
+using System.Numerics;
+using Linkfall.Engine.Diagnostics;
+using Linkfall.Game.Autoplay;
+using Linkfall.Game.Scenes;
+
+namespace Linkfall.Game.Tests.LevelsData;
+
+/// <summary>The shipped level files: what play and the lessons rely on.</summary>
+public class LevelContentTests
+{
+    private const int Shipped = 20;
+
+    // The linking controller's reach from one ball to the next.
+    private const float LinkReach = 1.25f;
+
+    private static readonly Lazy<LevelCatalog> Catalog = new(() =>
+        LevelLoader.LoadAll(LevelLoader.FindContentFolder()!, new MemoryLog()));
+
+    [Fact]
+    public void The_twenty_levels_load_and_each_later_file_is_reported_missing_once()
+    {
+        var log = new MemoryLog();
+
+        var catalog = LevelLoader.LoadAll(LevelLoader.FindContentFolder()!, log);
+
+        for (var i = 0; i < catalog.Count; i++)
+        {
+            Assert.True(i < Shipped == catalog[i] is not null, $"level {i}");
+            Assert.Equal(i < Shipped ? 0 : 1, log.Lines.Count(l => l.Contains(LevelLoader.FileName(i), StringComparison.Ordinal)));
+        }
+        Assert.Equal(catalog.Count - Shipped, log.Lines.Count);
+    }
+
+    [Theory]
+    // The first lesson links one group of a colour found nowhere else; the rocket lesson needs a chain of eight.
+    [InlineData(0, PoolableObjectType.Red, 3)]
+    [InlineData(1, PoolableObjectType.Red, 8)]
+    public void Every_ball_of_a_lesson_colour_links_in_one_chain(int index, PoolableObjectType colour, int minimum)
+    {
+        var planner = new ChainPlanner { NodeBudget = 1_000_000 };
+        planner.Clear();
+        foreach (var b in Catalog.Value[index]!.level_BallDatas)
+            if (b.ballType == colour) planner.Add(b.positon, (int)colour);
+
+        Assert.True(planner.Count >= minimum, $"{planner.Count} {colour} balls");
+        Assert.True(planner.Plan(LinkReach, planner.Count, null), $"no chain through all {planner.Count} {colour} balls");
+    }
+
+    [Fact]
+    public void Every_heap_lies_inside_the_trough_and_holds_the_colours_its_targets_name()
+    {
+        const float slack = 0.06f;
+        var maxX = EnvironmentBuilder.InteriorHalfWidth - BallTemplates.Radius + slack;
+        var maxZ = EnvironmentBuilder.InteriorHalfDepth - BallTemplates.Radius + slack;
+        for (var i = 0; i < Shipped; i++)
+        {
+            var level = Catalog.Value[i]!;
+            Assert.InRange(level.level_BallDatas.Count, 60, 120);
+            var present = new int[5];
+            foreach (var b in level.level_BallDatas)
+            {
+                var p = b.positon;
+                Assert.True(MathF.Abs(p.X) <= maxX && MathF.Abs(p.Z) <= maxZ && p.Y >= BallTemplates.Radius - slack
+                    && p.Y <= EnvironmentBuilder.WallHeight - BallTemplates.Radius, $"level {i}: ball at {p}");
+                present[(int)b.ballType]++;
+            }
+            foreach (var o in level.level_PoppableDatas)
+            {
+                var p = o.positon;
+                // An obstacle may lie tilted, so its half-width is taken as its half-diagonal.
+                Assert.True(MathF.Abs(p.X) <= EnvironmentBuilder.InteriorHalfWidth - 0.45f + slack && MathF.Abs(p.Z) <= maxZ
+                    && p.Y >= 0.45f - slack && p.Y <= EnvironmentBuilder.WallHeight, $"level {i}: {o.poppableType} at {p}");
+            }
+            foreach (var s in level.levelSectionDatas)
+                foreach (var t in s.requiredBalls)
+                    Assert.True(t.requiredBallsCount == 0 || present[(int)t.ballType] > 0, $"level {i}: no {t.ballType} in the heap");
+        }
+    }
+
+    [Fact]
+    public void Obstacle_targets_name_only_obstacles_the_level_holds_and_can_break()
+    {
+        for (var i = 0; i < Shipped; i++)
+        {
+            var level = Catalog.Value[i]!;
+            var present = new int[3];
+            foreach (var o in level.level_PoppableDatas)
+            {
+                // Any crate counts for the first crate target when its last strip goes.
+                var kind = o.poppableType is PoppableType.Crate2 or PoppableType.Crate3 ? PoppableType.Crate1 : o.poppableType;
+                if ((int)kind < present.Length) present[(int)kind]++;
+            }
+            var wanted = new int[3];
+            foreach (var s in level.levelSectionDatas)
+            {
+                Assert.True(s.requiredPoppables.Count <= present.Length, $"level {i}: target of a kind that cannot be placed");
+                for (var k = 0; k < s.requiredPoppables.Count; k++) wanted[k] += s.requiredPoppables[k].requiredCount;
+            }
+            for (var k = 0; k < wanted.Length; k++)
+                Assert.True(wanted[k] <= present[k], $"level {i}: {wanted[k]} {(PoppableType)k} wanted, {present[k]} placed");
+            // Stones break only by rocket, and the first level grants none.
+            if (wanted[(int)PoppableType.Stone] > 0) Assert.True(i >= 1, $"level {i}: stones without rockets");
+        }
+    }
+}
