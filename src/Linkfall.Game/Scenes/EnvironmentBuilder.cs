@@ -82,6 +82,8 @@ public static class EnvironmentBuilder
         var glass = EnvironmentParts.Wall(trough.Transform, "Front Glass", new Vector3(0f, midY, -wallZ),
             new Vector3(outerWidth, WallHeight, WallThickness), Palette.Glass, GlassFriction);
         glass.GetComponent<MeshRenderer>()!.Shininess = 0.9f;
+        // The glass holds the heap but must not catch taps meant for a rocket resting behind it.
+        glass.Layer = Layers.NameToLayer("Ignore Raycast");
     }
 
     private static LevelSection BuildPlace(Transform root, int k, bool snowy)

@@ -82,7 +82,9 @@ public class EnviromentTests
         var colliders = new List<BoxCollider>();
         env.SceneObject.GetComponentsInChildren(colliders);
         Assert.Equal(5, colliders.Count);
-        foreach (var c in colliders) Assert.Equal(GameLayers.Environment, c.SceneObject.Layer);
+        // The front glass lets taps through to a rocket behind it; the other walls are environment.
+        foreach (var c in colliders)
+            Assert.Equal(c.SceneObject.Name == "Front Glass" ? Layers.NameToLayer("Ignore Raycast") : GameLayers.Environment, c.SceneObject.Layer);
 
         var balls = new List<SceneObject>();
         var random = host.Runtime.Random;
