@@ -192,8 +192,13 @@ public class BallsSpawner : Component
         var lowest = balls[0];
         for (var i = 1; i < balls.Count; i++)
             if (balls[i].Transform.Position.Y < lowest.Transform.Position.Y) lowest = balls[i];
-        template.Instantiate(Scene, lowest.Transform.Position + new Vector3(0f, 0.5f, 0f), Quaternion.Identity, Transform);
+        var place = lowest.Transform.Position + new Vector3(0f, 0.5f, 0f);
+        if (boosterPool != null) boosterPool.Take(Scene, place, Transform);
+        else template.Instantiate(Scene, place, Quaternion.Identity, Transform);
     }
+
+    /// <summary>Reuses fired boosters; the game scene sets it with the booster template.</summary>
+    public BoosterPool? boosterPool;
 
     /// <summary>Clears the field for the next level.</summary>
     public void ReturnBalls_DestroyPropsPoppables()

@@ -40,6 +40,7 @@ public sealed class EffectPool
         {
             var o = template.Instantiate(scene, Vector3.Zero, Quaternion.Identity);
             o.SetActive(false);
+            KeepWhenFinished(o);
             var fx = o.GetComponent<PooledEffect>() ?? o.AddComponent<PooledEffect>();
             fx.pool = this;
             MadeCount++;
@@ -60,6 +61,7 @@ public sealed class EffectPool
         {
             var o = template.Instantiate(scene, position, Quaternion.Identity);
             o.SetActive(false);
+            KeepWhenFinished(o);
             fx = o.GetComponent<PooledEffect>() ?? o.AddComponent<PooledEffect>();
             fx.pool = this;
             MadeCount++;
@@ -72,6 +74,14 @@ public sealed class EffectPool
         ShownCount++;
         fx.Invoke(nameof(PooledEffect.Expire), lifetime);
         return obj;
+    }
+
+    // A copy that removed itself when its particles ended could not come back: the pool hides it instead.
+    private static void KeepWhenFinished(SceneObject o)
+    {
+        var emitters = new List<Linkfall.Engine.Rendering.ParticleEmitter>();
+        o.GetComponentsInChildren(emitters, includeInactive: true);
+        for (var i = 0; i < emitters.Count; i++) emitters[i].DestroyOnFinish = false;
     }
 
     internal void Return(PooledEffect fx)

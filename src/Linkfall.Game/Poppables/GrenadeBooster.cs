@@ -28,6 +28,9 @@ public class GrenadeBooster : Poppable
     public Vector3 boxPostionOffset;
     public bool exploded;
     public SceneObject bombMesh = null!;
+
+    /// <summary>The pool a fired booster goes back to; without one it is destroyed as designed.</summary>
+    internal BoosterPool? pool;
     public SceneObject circleMesh = null!;
 
     // One query list for both searches; taps are rare, but the list need not be made each time.
@@ -132,7 +135,9 @@ public class GrenadeBooster : Poppable
         var cam = Camera.Main(Runtime);
         if (cam != null) TweenAnimation.RestartById(cam.SceneObject, ShakeAnimationId);
 
-        if (vfxExplode != null)
+        if (pool?.Explosions is { } explosions)
+            explosions.Show(Scene, Transform.Position + new Vector3(0f, 0f, -1f));
+        else if (vfxExplode != null)
         {
             var vfx = vfxExplode.Instantiate(Scene);
             vfx.Transform.SetParent(null, true);
@@ -158,7 +163,33 @@ public class GrenadeBooster : Poppable
 
         Runtime.Tweens.Kill(Transform, false);
         Runtime.Tweens.Kill(SceneObject, false);
-        SceneObject.Destroy(destroyTime);
+        if (pool != null) Invoke(nameof(BackToPool), destroyTime);
+        else SceneObject.Destroy(destroyTime);
+    }
+
+    /// <summary>The end of a pooled booster's explosion: hidden and kept for the next long chain.</summary>
+    public void BackToPool()
+    {
+        for (var i = 0; i < rocketParts.Length; i++) rocketParts[i].StopFlight();
+        pool?.Return(this);
+    }
+
+    /// <summary>Puts a reused booster back as its template made it, before it appears again.</summary>
+    internal void PrepareForReuse()
+    {
+        CancelInvoke();
+        detectedBalls.Clear();
+        detectedPoppables.Clear();
+        popped = false;
+        var collider = SceneObject.GetComponent<Collider>();
+        if (collider != null) collider.Enabled = true;
+        for (var i = 0; i < rocketParts.Length; i++) rocketParts[i].ResetForReuse();
+    }
+
+    /// <summary>Starts the rockets' bobbing again once the reused booster is live.</summary>
+    internal void RestartRockets()
+    {
+        for (var i = 0; i < rocketParts.Length; i++) rocketParts[i].Rearm();
     }
 
     /// <summary>A rocket touched <paramref name="ball"/>: a marked ball goes to its hole, once.</summary>

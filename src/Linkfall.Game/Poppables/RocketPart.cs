@@ -22,6 +22,44 @@ public class RocketPart : Component
     /// <summary>True once <see cref="Shoot"/> has run.</summary>
     public bool Fired { get; private set; }
 
+    private Vector3 _home;
+    private Vector3 _bodyHome;
+    private Vector3 _bodyScale = Vector3.One;
+
+    protected override void OnCreated()
+    {
+        _home = Transform.LocalPosition;
+        if (Transform.ChildCount > 0)
+        {
+            _bodyHome = Transform.GetChild(0).LocalPosition;
+            _bodyScale = Transform.GetChild(0).LocalScale;
+        }
+    }
+
+    /// <summary>Ends the flight where it is (the booster is going back to its pool).</summary>
+    internal void StopFlight()
+    {
+        Runtime.Tweens.Kill(Transform, false);
+        if (Transform.ChildCount > 0) Runtime.Tweens.Kill(Transform.GetChild(0), false);
+    }
+
+    /// <summary>Back in the booster as the template made it: unfired, trail hidden, trigger off.</summary>
+    internal void ResetForReuse()
+    {
+        StopFlight();
+        Fired = false;
+        Transform.LocalPosition = _home;
+        if (Transform.ChildCount > 0)
+        {
+            Transform.GetChild(0).LocalPosition = _bodyHome;
+            Transform.GetChild(0).LocalScale = _bodyScale;
+        }
+        trailParticle?.SetActive(false);
+        boxCollider.Enabled = false;
+    }
+
+    internal void Rearm() => toAndFro?.Begin();
+
     public void Shoot(float rocketSpeed)
     {
         Fired = true;

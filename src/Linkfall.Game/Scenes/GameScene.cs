@@ -21,7 +21,9 @@ public static class GameScene
 
         var holesPlatform = PlatformBuilder.Build(scene);
         var spawner = SpawnerBuilder.Build(scene);
-        spawner.poppables = ObstacleTemplates.Poppables(BoosterTemplate.Build(scene));
+        var booster = BoosterTemplate.Build(scene);
+        spawner.poppables = ObstacleTemplates.Poppables(booster);
+        spawner.boosterPool = new BoosterPool(booster, BoosterTemplate.ExplosionTemplate);
         spawner.staticProps = ObstacleTemplates.Props();
 
         // A heap where no ball has two neighbours of its colour cannot be played on; the shuffler deals it anew.

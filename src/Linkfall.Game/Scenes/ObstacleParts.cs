@@ -23,13 +23,17 @@ internal static class ObstacleParts
         return o;
     }
 
-    /// <summary>A solid box body that rests in the heap among the balls and keeps to its plane.</summary>
+    /// <summary>
+    /// A solid box body that rests in the heap among the balls. It moves freely in all three axes like the
+    /// balls: held to one plane inside a deep heap it fought the balls around it and kept the heap shaking.
+    /// </summary>
     public static void SolidBody(SceneObject o, Vector3 size, float mass)
     {
         o.AddComponent<BoxCollider>().Size = size;
         var rb = o.AddComponent<RigidBody>();
         rb.Mass = mass;
-        rb.FreezePlaneXY = true;
+        rb.AngularDamping = 0.05f;
+        rb.LinearDamping = 0.01f;
     }
 
     /// <summary>The trigger volume through which the balls around an obstacle learn to break it.</summary>

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Linkfall.Engine.Physics;
+
+namespace Linkfall.Game.Tests.Integration;
+
+/// <summary>Rockets earned, tapped and reused through the whole scene.</summary>
+public class RocketTests
+{
+    // Two rows of eight red balls, one on the other: each row is a chain long enough for a rocket.
+    private static LevelData TwoRedRows()
+    {
+        var level = RigLevels.Level(moves: 10, red: 40, totalToSpawn: 16);
+        level.level_BallDatas.Clear();
+        for (var row = 0; row < 2; row++)
+        for (var i = 0; i < 8; i++)
+            level.level_BallDatas.Add(new Level_BallData { ballType = PoolableObjectType.Red, positon = new Vector3(-3.5f + i, 0.5f + row * 1.0f, 0f) });
+        return level;
+    }
+
+    private static Ball[] LowestRow(GameRig rig) =>
+        rig.Balls().Where(b => !b.IsJumping).OrderBy(b => b.Transform.Position.Y).Take(8).OrderBy(b => b.Transform.Position.X).ToArray();
+
+    private static GrenadeBooster WaitingBooster(GameRig rig)
+    {
+        var boosters = new List<GrenadeBooster>();
+        rig.Game.ballsSpawner.SceneObject.GetComponentsInChildren(boosters);
+        return Assert.Single(boosters, b => !b.exploded);
+    }
+
+    [Fact]
+    public void A_chain_of_eight_earns_a_rocket_a_tap_spends_one_move_and_the_fired_booster_is_reused()
+    {
+        using var rig = new GameRig(RigLevels.All(TwoRedRows()), levelIndex: 1);
+        rig.StartAndRun();
+        rig.Drag(LowestRow(rig));
+        Assert.Equal(9, rig.Level.currentSectionData.moves);
+        rig.Host.StepSeconds(1.5); // the rocket drops into the heap and rests
+
+        var booster = WaitingBooster(rig);
+        var pool = rig.Game.ballsSpawner.boosterPool!;
+        Assert.Equal(1, pool.MadeCount);
+        booster.Tap();
+        Assert.Equal(8, rig.Level.currentSectionData.moves);
+        booster.Tap(); // a fired booster ignores further taps
+        Assert.Equal(8, rig.Level.currentSectionData.moves);
+        rig.Host.StepSeconds(booster.explosionDelay + booster.destroyTime + 0.2);
+        Assert.False(booster.SceneObject.ActiveSelf);
+
+        rig.Host.StepSeconds(3); // what the rocket sent has landed and the refill has dropped in
+        var row = LowestRow(rig).Where(b => b.GetBallType == PoolableObjectType.Red).ToArray();
+        Assert.Equal(8, row.Length);
+        rig.Drag(row);
+        rig.Host.StepSeconds(1.5);
+        Assert.Same(booster, WaitingBooster(rig));
+        Assert.Equal(1, pool.MadeCount);
+        Assert.False(booster.exploded);
+        Assert.All(booster.rocketParts, r => Assert.False(r.Fired || r.boxCollider.Enabled));
+    }
+
+    [Fact]
+    public void The_first_level_grants_no_rocket()
+    {
+        using var rig = new GameRig(RigLevels.All(TwoRedRows()), levelIndex: 0);
+        rig.StartAndRun();
+        rig.Drag(LowestRow(rig));
+        rig.Host.StepSeconds(1.5);
+        var boosters = new List<GrenadeBooster>();
+        rig.Game.ballsSpawner.SceneObject.GetComponentsInChildren(boosters);
+        Assert.Empty(boosters);
+    }
+}
