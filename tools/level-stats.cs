@@ -7,8 +7,6 @@
 //   --limit S               seconds of game time before a run counts as undecided (default 400)
 //   --jobs N                levels played at once, each in its own process (default: processor count, at most 8)
 //   --verbose               one line per run
-//   --glass-lets-taps-through   stand-in for a game fix: the trough's front glass is taken off the pointer's ray,
-//                           which otherwise meets the glass before any rocket booster, so no tap can fire one
 // Levels are read from content/levels of the repository, so edits count without a rebuild.
 using System.Diagnostics;
 using System.Globalization;
@@ -24,7 +22,6 @@ var limit = 400.0;
 var jobs = Math.Min(8, Environment.ProcessorCount);
 var verbose = false;
 var worker = false;
-var glassFix = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -35,7 +32,6 @@ for (var i = 0; i < args.Length; i++)
         case "--jobs": jobs = Math.Max(1, int.Parse(args[++i], inv)); break;
         case "--verbose": verbose = true; break;
         case "--worker": worker = true; break;
-        case "--glass-lets-taps-through": glassFix = true; break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
             return 2;
@@ -54,13 +50,13 @@ if (worker)
     // One level per worker: results as plain lines for the parent to read.
     foreach (var level in levels)
         foreach (var seed in seeds)
-            Console.Out.WriteLine(Play(level, seed, limit, folder, glassFix).ToLine());
+            Console.Out.WriteLine(Play(level, seed, limit, folder).ToLine());
     return 0;
 }
 
 var watch = Stopwatch.StartNew();
-var results = jobs > 1 && levels.Count > 1 ? RunInWorkers(levels, seeds, limit, jobs, glassFix) : RunHere(levels, seeds, limit, folder, glassFix);
-Console.WriteLine($"levels from {folder}; seeds {seeds.First()}..{seeds.Last()}; limit {limit.ToString(inv)} s of game time{(glassFix ? "; front glass off the pointer's ray" : "")}");
+var results = jobs > 1 && levels.Count > 1 ? RunInWorkers(levels, seeds, limit, jobs) : RunHere(levels, seeds, limit, folder);
+Console.WriteLine($"levels from {folder}; seeds {seeds.First()}..{seeds.Last()}; limit {limit.ToString(inv)} s of game time");
 if (verbose)
 {
     foreach (var r in results.OrderBy(r => r.Level).ThenBy(r => r.Seed))
@@ -80,16 +76,16 @@ Console.WriteLine();
 Console.WriteLine($"{results.Count} runs in {watch.Elapsed.TotalSeconds.ToString("0", inv)} s");
 return 0;
 
-static List<RunResult> RunHere(List<int> levels, List<int> seeds, double limit, string folder, bool glassFix)
+static List<RunResult> RunHere(List<int> levels, List<int> seeds, double limit, string folder)
 {
     var list = new List<RunResult>();
     foreach (var level in levels)
         foreach (var seed in seeds)
-            list.Add(Play(level, seed, limit, folder, glassFix));
+            list.Add(Play(level, seed, limit, folder));
     return list;
 }
 
-static List<RunResult> RunInWorkers(List<int> levels, List<int> seeds, double limit, int jobs, bool glassFix)
+static List<RunResult> RunInWorkers(List<int> levels, List<int> seeds, double limit, int jobs)
 {
     var self = Environment.ProcessPath!;
     var list = new List<RunResult>();
@@ -106,7 +102,6 @@ static List<RunResult> RunInWorkers(List<int> levels, List<int> seeds, double li
         foreach (var a in new[] { "--worker", "--levels", level.ToString(CultureInfo.InvariantCulture), "--seeds", seedText,
                      "--limit", limit.ToString(CultureInfo.InvariantCulture) })
             info.ArgumentList.Add(a);
-        if (glassFix) info.ArgumentList.Add("--glass-lets-taps-through");
         using var p = Process.Start(info)!;
         var mine = new List<RunResult>();
         string? line;
@@ -118,7 +113,7 @@ static List<RunResult> RunInWorkers(List<int> levels, List<int> seeds, double li
     return list;
 }
 
-static RunResult Play(int level, int seed, double limit, string folder, bool glassFix)
+static RunResult Play(int level, int seed, double limit, string folder)
 {
     var data = Path.Combine(Path.GetTempPath(), $"linkfall-stats-{Environment.ProcessId}-{level}-{seed}");
     if (Directory.Exists(data)) Directory.Delete(data, true);
@@ -138,18 +133,12 @@ static RunResult Play(int level, int seed, double limit, string folder, bool gla
         var rt = host.Runtime;
         var rockets = 0;
         var outcome = "Undecided";
-        var glassDone = !glassFix;
         while (rt.Clock.Time < limit)
         {
             player.BeforeFrame(host);
             host.Step(host.FrameDelta);
             var gm = GameManager.instance;
             if (gm == null || gm.Runtime != rt) continue;
-            if (!glassDone)
-            {
-                glassDone = true;
-                foreach (var env in gm.levelManager.enviroments) LiftGlass(env.Transform);
-            }
             var state = gm.CurrentGameState;
             if (state is GameState.Win or GameState.Fail)
             {
@@ -174,13 +163,6 @@ static RunResult Play(int level, int seed, double limit, string folder, bool gla
         Console.SetOut(stdout);
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
-}
-
-// The layer the pointer's ray passes over (2); the glass still holds the balls, since layers do not filter contacts.
-static void LiftGlass(Linkfall.Engine.Core.Transform t)
-{
-    if (t.SceneObject.Name == "Front Glass") t.SceneObject.Layer = 2;
-    for (var i = 0; i < t.ChildCount; i++) LiftGlass(t.GetChild(i));
 }
 
 static List<int> ParseList(string text)
