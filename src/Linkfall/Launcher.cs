@@ -19,6 +19,9 @@ public static class Launcher
     public const long DefaultBenchFrames = 2400;
     public const int BenchWarmupFrames = 600;
 
+    /// <summary>The frame step of headless runs, and of window runs driven by the built-in player.</summary>
+    public const float HeadlessFrameDelta = 1f / 120f;
+
     public static int Run(Options options)
     {
         if (options.Headless) return RunHeadless(options);
@@ -44,6 +47,8 @@ public static class Launcher
             Bench = options.Bench,
             BenchWarmupFrames = BenchWarmupFrames,
             BeforeFrame = player != null ? player.BeforeFrame : null,
+            // The built-in player replays a seed exactly, in the window as headless: one fixed step a frame.
+            FixedStep = player != null ? HeadlessFrameDelta : null,
             AfterFrame = audio.Update,
         };
         var started = Stopwatch.GetTimestamp();

@@ -80,7 +80,7 @@ public static class WindowHost
         {
             meter?.BeginFrame();
             var t0 = Stopwatch.GetTimestamp();
-            var dt = frames == 0 ? 1f / frameRate : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            var dt = options.FixedStep ?? (frames == 0 ? 1f / frameRate : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
             runtime.ScreenWidth = Raylib.GetScreenWidth();
             runtime.ScreenHeight = Raylib.GetScreenHeight();
             if (feedPointer) runtime.Pointer.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));

@@ -20,6 +20,12 @@ public sealed class WindowRunOptions
     /// <summary>Frames run before measuring starts, so start-up work does not count.</summary>
     public int BenchWarmupFrames { get; init; } = 60;
 
+    /// <summary>
+    /// When set, every frame advances the game by exactly this step instead of the real time that passed,
+    /// so a scripted run (the built-in player) replays exactly as it does headless.
+    /// </summary>
+    public float? FixedStep { get; init; }
+
     /// <summary>Called before each frame's tick; when set, the window leaves the pointer to it.</summary>
     public Action<Runtime>? BeforeFrame { get; init; }
 
