@@ -22,30 +22,10 @@ public class LevelSection : Component
     public bool HasBarrier => barrier != null;
 
     /// <summary>The colour with the most balls still required (earliest on a tie); null when none is required.</summary>
-    public OneTypeBallsList? GetListWithMaxBallsRequired()
-    {
-        OneTypeBallsList? best = null;
-        var bestValue = -1000;
-        for (var i = 0; i < requiredBalls.Length; i++)
-        {
-            var value = requiredBalls[i].requiredBallsCount;
-            if (value > bestValue) { bestValue = value; best = requiredBalls[i]; }
-        }
-        return bestValue > 0 ? best : null;
-    }
+    public OneTypeBallsList? GetListWithMaxBallsRequired() => BallTargetSearch.MaxRequired(requiredBalls);
 
     /// <summary>The colour with the most balls still to place (earliest on a tie); null when none is left to place.</summary>
-    public OneTypeBallsList? GetListWithLeastSpawnedBalls()
-    {
-        OneTypeBallsList? best = null;
-        var bestValue = -1000;
-        for (var i = 0; i < requiredBalls.Length; i++)
-        {
-            var value = requiredBalls[i].requiredBallsCount - requiredBalls[i].spawnedBallCount;
-            if (value > bestValue) { bestValue = value; best = requiredBalls[i]; }
-        }
-        return bestValue > 0 ? best : null;
-    }
+    public OneTypeBallsList? GetListWithLeastSpawnedBalls() => BallTargetSearch.MostLeftToPlace(requiredBalls);
 
     /// <summary>Carries over the balls the previous section placed beyond its needs, and the ice cubes dropped so far.</summary>
     public void TakeBallsFromPreviousSection(LevelSection previousSection, int _iceCubeCount)

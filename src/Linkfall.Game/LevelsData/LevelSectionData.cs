@@ -44,30 +44,10 @@ public class LevelSectionData
     }
 
     /// <summary>The colour with the most balls still required (earliest on a tie); null when none is required.</summary>
-    public OneTypeBallsList? GetListWithMaxBallsRequired()
-    {
-        OneTypeBallsList? best = null;
-        var bestValue = -1000;
-        for (var i = 0; i < requiredBalls.Count; i++)
-        {
-            var value = requiredBalls[i].requiredBallsCount;
-            if (value > bestValue) { bestValue = value; best = requiredBalls[i]; }
-        }
-        return bestValue > 0 ? best : null;
-    }
+    public OneTypeBallsList? GetListWithMaxBallsRequired() => BallTargetSearch.MaxRequired(requiredBalls);
 
     /// <summary>The colour with the most balls still to place (earliest on a tie); null when none is left to place.</summary>
-    public OneTypeBallsList? GetListWithLeastSpawnedBalls()
-    {
-        OneTypeBallsList? best = null;
-        var bestValue = -1000;
-        for (var i = 0; i < requiredBalls.Count; i++)
-        {
-            var value = requiredBalls[i].requiredBallsCount - requiredBalls[i].spawnedBallCount;
-            if (value > bestValue) { bestValue = value; best = requiredBalls[i]; }
-        }
-        return bestValue > 0 ? best : null;
-    }
+    public OneTypeBallsList? GetListWithLeastSpawnedBalls() => BallTargetSearch.MostLeftToPlace(requiredBalls);
 
     /// <summary>Position of the colour's display slot; <paramref name="index"/> is written only when found.</summary>
     public bool GetBallTargetIndex(PoolableObjectType ballType, ref int index)

@@ -61,10 +61,10 @@ internal sealed unsafe class LitShader : IDisposable
             float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
             vec3 sky = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), mix(12.0, 70.0, shine)) * shine * 0.9;
+            float gloss = pow(max(dot(n, h), 0.0), mix(12.0, 70.0, shine)) * shine * 0.9;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.28;
             vec3 base = fragColor.rgb;
-            vec3 lit = base * (sky + lightColor * wrap * 0.75) + lightColor * spec + rim * mix(base, vec3(1.0), 0.6);
+            vec3 lit = base * (sky + lightColor * wrap * 0.75) + lightColor * gloss + rim * mix(base, vec3(1.0), 0.6);
             vec3 color = mix(lit, base, fragMaterial.x);
             finalColor = vec4(color, fragColor.a);
         }

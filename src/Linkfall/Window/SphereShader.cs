@@ -81,10 +81,10 @@ internal sealed unsafe class SphereShader : IDisposable
             vec3 sky = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5);
             vec3 hv = normalize(l + v);
             float shine = material.y;
-            float spec = pow(max(dot(n, hv), 0.0), mix(12.0, 70.0, shine)) * shine * 0.9;
+            float gloss = pow(max(dot(n, hv), 0.0), mix(12.0, 70.0, shine)) * shine * 0.9;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.28;
             vec3 base = color.rgb;
-            vec3 lit = base * (sky + lightColor * wrap * 0.75) + lightColor * spec + rim * mix(base, vec3(1.0), 0.6);
+            vec3 lit = base * (sky + lightColor * wrap * 0.75) + lightColor * gloss + rim * mix(base, vec3(1.0), 0.6);
             vec4 surface = vec4(mix(lit, base, material.x), color.a);
             float inner = clamp((r - dist) / edge + 0.5, 0.0, 1.0);
             vec4 result = material.z > 0.0 ? mix(outlineColor, surface, inner) : surface;
