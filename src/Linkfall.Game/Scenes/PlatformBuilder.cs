@@ -85,18 +85,31 @@ public static class PlatformBuilder
         o.Transform.Position = new Vector3(x, HoleY, RowZ);
         var hole = o.AddComponent<BallHole>();
 
-        // A ring facing the camera: a flat disc turned upright, rim in the ball colour, its mark in the middle.
+        // A ring facing the camera: a flat disc in the ball colour with a dark mouth in front of it, and a small
+        // ball of the colour with its mark in the middle, so the hole reads without colour too.
+        var rim = scene.CreateObject("rim", o.Transform);
+        rim.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var rimRenderer = rim.AddComponent<MeshRenderer>();
+        rimRenderer.Shape = MeshShape.Cylinder;
+        rimRenderer.Size = new Vector3(1.5f, 0.16f, 1.5f);
+        rimRenderer.Color = Palette.Balls[(int)colour];
+
         var ring = scene.CreateObject("ring", o.Transform);
+        ring.Transform.LocalPosition = new Vector3(0f, 0f, -0.06f);
         ring.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var renderer = ring.AddComponent<MeshRenderer>();
         renderer.Shape = MeshShape.Cylinder;
-        renderer.Size = new Vector3(1.5f, 0.2f, 1.5f);
+        renderer.Size = new Vector3(1.2f, 0.16f, 1.2f);
         renderer.Color = Palette.Ink;
-        renderer.Outline = true;
-        renderer.OutlineColor = Palette.Balls[(int)colour];
-        renderer.OutlineWidth = 0.14f;
-        renderer.Mark = BallTemplates.Marks[(int)colour];
-        renderer.MarkColor = Palette.Balls[(int)colour];
+
+        var badge = scene.CreateObject("badge", o.Transform);
+        badge.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f);
+        var badgeRenderer = badge.AddComponent<MeshRenderer>();
+        badgeRenderer.Shape = MeshShape.Sphere;
+        badgeRenderer.Size = new Vector3(0.5f);
+        badgeRenderer.Color = Palette.Balls[(int)colour];
+        badgeRenderer.Mark = BallTemplates.Marks[(int)colour];
+        badgeRenderer.MarkColor = Palette.White;
 
         var target = scene.CreateObject("target", o.Transform);
         target.Transform.Position = new Vector3(x, HoleY, RowZ);
