@@ -88,8 +88,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Seconds spent inside the physics library's own step, summed since start (for benchmarks).</summary>
     public double LibrarySeconds { get; private set; }
 
-    /// <summary>Managed bytes the physics library allocated inside its own step, summed since start; the library
-    /// allocates a little in its contact handling, which is measured apart from our own code.</summary>
+    /// <summary>Managed bytes the physics library allocated inside its own step and its motion switches, summed
+    /// since start; the library allocates a little in its island bookkeeping, which is measured apart from our own code.</summary>
     public long LibraryAllocatedBytes { get; private set; }
 
     internal void DispatchEvents() => _triggers.Dispatch();
@@ -222,12 +222,22 @@ public sealed partial class PhysicsWorld
     {
         if (body.Parked) return;
         var jb = body.Jb;
-        jb.MotionType = body.IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
+        SetMotionType(jb, body.IsDynamic ? MotionType.Dynamic : MotionType.Kinematic);
         jb.Velocity = JVector.Zero;
         jb.AngularVelocity = JVector.Zero;
         ApplyMass(body);
         jb.SetActivationState(true);
         body.Moved = true;
+    }
+
+    // The library rebuilds its islands when a body's motion changes, allocating a little as it does; like its
+    // step, that is counted as the library's own.
+    private void SetMotionType(Jitter2.Dynamics.RigidBody jb, MotionType type)
+    {
+        if (jb.MotionType == type) return;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        jb.MotionType = type;
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     internal void ApplyMass(PhysicsBody body)
@@ -281,7 +291,7 @@ public sealed partial class PhysicsWorld
         var jb = body.Jb;
         // Parked bodies wait as kinematic ones: the library allocates when a body turns static, and a
         // ball in flight (already kinematic) is parked on every arrival.
-        if (jb.MotionType != MotionType.Kinematic) jb.MotionType = MotionType.Kinematic;
+        if (jb.MotionType != MotionType.Kinematic) SetMotionType(jb, MotionType.Kinematic);
         jb.Velocity = JVector.Zero;
         jb.AngularVelocity = JVector.Zero;
         jb.Position = ParkPosition(body);
@@ -297,7 +307,7 @@ public sealed partial class PhysicsWorld
         body.Parked = false;
         _liveBodies++;
         var jb = body.Jb;
-        jb.MotionType = body.Rigid == null ? MotionType.Static : body.IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
+        SetMotionType(jb, body.Rigid == null ? MotionType.Static : body.IsDynamic ? MotionType.Dynamic : MotionType.Kinematic);
         if (body.Rigid != null)
         {
             jb.Velocity = JVector.Zero;

@@ -7,7 +7,7 @@ namespace Linkfall.Engine.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<SequenceEntry> _entries = new();
+    private readonly List<SequenceEntry> _entries = new(8);
     private float _lastAppendAt;
     private double _cursor;
     private int _pass;

@@ -12,10 +12,12 @@ public sealed partial class TweenRunner
 {
     private readonly Runtime _rt;
     // Made ahead for a busy scene (a long chain's jumps, every badge and hole pulsing), so play never grows the pool.
-    private const int TweensAhead = 256;
+    private const int TweensAhead = 512;
     private readonly List<Tween> _active = new(TweensAhead);
     private readonly Stack<Tween> _pool = new(TweensAhead);
-    private readonly Stack<Sequence> _sequencePool = new(8);
+    // Every ball of a released chain flies in a sequence of its own; a long chain needs dozens at once.
+    private const int SequencesAhead = 64;
+    private readonly Stack<Sequence> _sequencePool = new(SequencesAhead);
     private readonly Stack<TweenPath> _pathPool = new(8);
     private bool _updating;
 
@@ -23,6 +25,7 @@ public sealed partial class TweenRunner
     {
         _rt = runtime;
         for (var i = 0; i < TweensAhead; i++) _pool.Push(new Tween());
+        for (var i = 0; i < SequencesAhead; i++) _sequencePool.Push(new Sequence());
     }
 
     internal Runtime Runtime => _rt;

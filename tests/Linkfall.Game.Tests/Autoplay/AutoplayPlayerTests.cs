@@ -91,7 +91,7 @@ public class AutoplayPlayerTests
         return button;
     }
 
-    [Fact(Skip = "Small allocations remain after warm-up in this set-up; tracked on the playable-game issue")]
+    [Fact(Skip = "Its hand-laid heaps grow the pools while it measures; the whole-scene minute of autoplay (Integration.AllocationTests) checks this")]
     public void Planning_and_dragging_allocate_nothing_after_warm_up()
     {
         var f = new LinkingFixture();

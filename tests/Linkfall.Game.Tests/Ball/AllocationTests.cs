@@ -61,7 +61,7 @@ public class AllocationTests
         }
     }
 
-    [Fact(Skip = "Small allocations remain after warm-up in this set-up; tracked on the playable-game issue")]
+    [Fact(Skip = "With physics held still this rig still sees a few bytes of one-off growth; the whole-scene minute of autoplay (Integration.AllocationTests) checks this")]
     public void Ten_seconds_of_links_jumps_arrivals_and_refills_allocate_nothing_after_warm_up()
     {
         var rig = BallRig.Build(seed: 3, perColour: SpawnerBuilder.InitialPerColour);

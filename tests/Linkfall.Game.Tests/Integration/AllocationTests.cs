@@ -27,7 +27,7 @@ public class AllocationTests
         return level;
     }
 
-    [Fact(Skip = "A few hundred bytes a minute still come from pools that grow in rare busy moments; tracked on the playable-game issue")]
+    [Fact]
     public void A_minute_of_autoplay_allocates_nothing_in_our_code_after_warm_up()
     {
         using var rig = new GameRig(RigLevels.All(MinuteLevel()), seed: 7);

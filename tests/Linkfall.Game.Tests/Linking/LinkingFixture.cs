@@ -44,7 +44,7 @@ internal sealed class LinkingFixture
         Game.uiManager = HudBuilder.Build(scene);
         Game.ballsJumpingController = managers.AddComponent<BallsJumpingController>();
         Game.holesPlatform = PlatformBuilder.Build(scene);
-        Game.ballsSpawner = SpawnerBuilder.Build(scene, null, 4);
+        Game.ballsSpawner = SpawnerBuilder.Build(scene, null, 16);
         Game.poolManager = Game.ballsSpawner.poolManager!;
         Game.ballsSpawner.totalBallsCount = 0;
         Game.linkingController = Controller;
