@@ -19,7 +19,7 @@ public class Ball : Component
     private PoolableObjectType ballType;
     public SceneObject mesh = null!;
     public MeshRenderer outline = null!;
-    public Action? onJump;
+    public JumpNotice onJump = new();
     public EffectPool? SelectionEffect;
     public float scaleAnimDuration = 0.35f;
     public RigidBody rb = null!;
@@ -119,15 +119,7 @@ public class Ball : Component
         sequence.SetTarget(this).OnComplete(_onArrive);
         _jump = sequence.Handle;
 
-        if (bomb || onJump == null) return;
-        try
-        {
-            onJump();
-        }
-        catch (Exception)
-        {
-            // An obstacle that fails to break must not hold the ball back.
-        }
+        if (!bomb) onJump.Invoke();
     }
 
     private void LandedOnTrampoline() => GameManager.instance.holesPlatform.PlayTrampAnim();

@@ -119,6 +119,7 @@ public class BallTests
 
         Assert.False(ball.SceneObject.ActiveSelf);
         Assert.Equal(waiting + 1, rig.Waiting(PoolableObjectType.Purple));
+        Assert.Equal(1, later); // the handler after the failing one still ran
     }
 
     [Fact]

@@ -74,4 +74,39 @@ public class AllocationTests
         Assert.Equal(0, resting);
         Assert.All(rig.Balls(), b => Assert.InRange(b.Transform.Position.Y, 0.3f, 11f));
     }
+
+    [Fact(Skip = "Breaking obstacles and firing rockets still allocate about 90 KB a minute; tracked on the obstacles issue")]
+    public void Play_with_obstacles_and_rockets_allocates_nothing_in_our_code_after_warm_up()
+    {
+        var level = MinuteLevel();
+        var kinds = new[] { PoppableType.IceCube, PoppableType.Stone, PoppableType.Crate1, PoppableType.Crate2, PoppableType.Crate3 };
+        for (var i = 0; i < 15; i++)
+            level.level_PoppableDatas.Add(new Level_PoppableData
+            {
+                poppableType = kinds[i % kinds.Length],
+                positon = new Vector3(-3.5f + i % 8, 8.5f + i / 8 * 1.1f, 0f),
+            });
+        // Obstacle targets that never close keep rockets worth tapping.
+        var section = level.levelSectionDatas[0];
+        section.requiredPoppables[(int)PoppableType.Stone].requiredCount = 900;
+        section.requiredPoppables[(int)PoppableType.IceCube].requiredCount = 900;
+        using var rig = new GameRig(RigLevels.All(level), seed: 3, levelIndex: 2);
+        var player = new AutoplayPlayer();
+        void Play(double seconds)
+        {
+            var end = rig.Runtime.Clock.Time + seconds;
+            while (rig.Runtime.Clock.Time < end)
+            {
+                player.BeforeFrame(rig.Host);
+                rig.Host.Step(1);
+            }
+        }
+        Play(90);
+        var rockets = player.RocketsTapped;
+
+        var allocated = OwnAllocations.Of(rig.Runtime, () => Play(60));
+
+        Assert.True(player.RocketsTapped > rockets, "no rocket was fired while measuring");
+        Assert.Equal(0, allocated);
+    }
 }

@@ -51,7 +51,7 @@ internal sealed class ObstacleRig
     /// <summary>Sends the balls of one release on their way: each fires its jump notification.</summary>
     public static void Release(Ball[] balls)
     {
-        for (var i = 0; i < balls.Length; i++) balls[i].onJump?.Invoke();
+        for (var i = 0; i < balls.Length; i++) balls[i].onJump.Invoke();
     }
 
     public static int CountObjects(Scene scene)

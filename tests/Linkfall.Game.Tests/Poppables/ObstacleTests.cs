@@ -25,7 +25,7 @@ public class ObstacleTests
         Assert.True(ice.effect!.ActiveSelf);
         Assert.False(ice.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         // The broken cube lets go of its neighbours, so their later jumps reach nothing.
-        Assert.All(balls, b => Assert.Null(b.onJump));
+        Assert.All(balls, b => Assert.Equal(0, b.onJump.Count));
 
         rig.Host.StepSeconds(1.9);
         Assert.False(ice.SceneObject.IsDestroyed);
@@ -48,7 +48,7 @@ public class ObstacleTests
         rig.Host.StepSeconds(2);
         Assert.True(ball.Transform.Position.Y < 1.2f);
 
-        ball.onJump?.Invoke();
+        ball.onJump.Invoke();
 
         Assert.Equal(1, crate.StripsLeft);
     }
@@ -60,13 +60,13 @@ public class ObstacleTests
         var ice = rig.Place<IceProp>(PoppableType.IceCube);
         var balls = rig.Surround(0f, 2);
         rig.Host.Step(3);
-        Assert.NotNull(balls[0].onJump);
+        Assert.NotEqual(0, balls[0].onJump.Count);
 
         for (var i = 0; i < balls.Length; i++) balls[i].Transform.Position += new Vector3(0f, 0f, 5f);
         rig.Host.Step(3);
         ObstacleRig.Release(balls);
 
-        Assert.All(balls, b => Assert.Null(b.onJump));
+        Assert.All(balls, b => Assert.Equal(0, b.onJump.Count));
         Assert.False(ice.IsPopped);
         Assert.Equal(0, ice.ReportCount);
     }
@@ -126,7 +126,7 @@ public class ObstacleTests
         var balls = rig.Surround(0f, 3);
         rig.Host.Step(3);
 
-        Assert.All(balls, b => Assert.Null(b.onJump));
+        Assert.All(balls, b => Assert.Equal(0, b.onJump.Count));
         ObstacleRig.Release(balls);
         Assert.False(stone.IsPopped);
 
@@ -200,6 +200,6 @@ public class ObstacleTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(1, crate.StripsLeft);
-        Assert.All(balls, b => Assert.Null(b.onJump));
+        Assert.All(balls, b => Assert.Equal(0, b.onJump.Count));
     }
 }
