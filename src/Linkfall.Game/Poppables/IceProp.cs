@@ -9,6 +9,12 @@ public class IceProp : Poppable
     public SceneObject? pieces;
     public SceneObject? effect;
 
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        MakeReady(pieces);
+    }
+
     public override void Pop()
     {
         if (popped) return;

@@ -28,6 +28,18 @@ public class Poppable : Component
 
     protected override void OnStart() => LookUpOutline();
 
+    /// <summary>
+    /// Shows and hides a broken look at once when the obstacle is placed, so the physics bodies of its pieces
+    /// are made with the level, not in the middle of play when it breaks. Its first-frame work (the shards'
+    /// throw) waits until it is really shown.
+    /// </summary>
+    protected static void MakeReady(SceneObject? brokenLook)
+    {
+        if (brokenLook == null || brokenLook.ActiveSelf) return;
+        brokenLook.SetActive(true);
+        brokenLook.SetActive(false);
+    }
+
     /// <summary>Breaks the obstacle (or one strip of a crate). The base version only hides the object.</summary>
     public virtual void Pop() => SceneObject.SetActive(false);
 

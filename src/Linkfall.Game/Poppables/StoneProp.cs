@@ -8,6 +8,12 @@ public class StoneProp : Poppable
     public SceneObject wholeMesh = null!;
     public SceneObject shatteredMesh = null!;
 
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        MakeReady(shatteredMesh);
+    }
+
     public override void Pop()
     {
         if (popped) return;
