@@ -60,7 +60,7 @@ public static class GameScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         var shake = cameraObject.AddComponent<TweenAnimation>();
-        shake.AnimationId = "ShakeScreen";
+        shake.AnimationId = GrenadeBooster.ShakeAnimationId;
         shake.RewindOnRestart = false;
         shake.Builder = static a => a.Runtime.Tweens.Shake(a.Transform, new Vector3(0.35f, 0.35f, 0f), 0.35f, 14);
         CameraManager.Attach(rig);
