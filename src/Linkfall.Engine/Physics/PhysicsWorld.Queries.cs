@@ -16,7 +16,6 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private static readonly ColliderOrder ByCreation = new();
     private int _queryMask;
     private bool _queryTriggers;
 
@@ -81,7 +80,7 @@ public sealed partial class PhysicsWorld
         }
         _candidates.Clear();
         var added = results.Count - start;
-        if (added > 1) results.Sort(start, added, ByCreation);
+        if (added > 1) SortByCreation(results, start);
         return added;
     }
 
@@ -150,8 +149,15 @@ public sealed partial class PhysicsWorld
         return Raycast(ray, cam.FarClip, ~(1 << IgnoreRaycastLayer), out var hit) ? hit.Collider : null;
     }
 
-    private sealed class ColliderOrder : IComparer<Collider>
+    // Insertion sort by creation: stable, and unlike List.Sort with a comparer it makes no delegate per call.
+    private static void SortByCreation(List<Collider> list, int start)
     {
-        public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
+        for (var i = start + 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            var j = i - 1;
+            while (j >= start && list[j].Id > x.Id) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = x;
+        }
     }
 }
