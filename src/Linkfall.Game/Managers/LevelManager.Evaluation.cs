@@ -136,6 +136,11 @@ public partial class LevelManager
     /// <summary>Counts a rocket's balls colour by colour; with <paramref name="rocket"/> false they are also sent to the holes.</summary>
     public void MultiColorBallsEliminatedWithRocket(List<Ball> balls, bool bomb, bool rocket)
     {
+        if (rocket)
+        {
+            CountRocketBalls(balls, bomb);
+            return;
+        }
         var buckets = new OneTypeBallsList[gameManager.ballsSpawner.totalBallTypes];
         for (var i = 0; i < buckets.Length; i++) buckets[i] = new OneTypeBallsList { ballType = (PoolableObjectType)i };
 
@@ -157,6 +162,23 @@ public partial class LevelManager
         }
         if (!rocket) jumping.Jump(buckets.Length > 1);
     }
+
+    // Rockets send their balls one by one as they reach them, so a blast only counts, colour by colour.
+    private void CountRocketBalls(List<Ball> balls, bool bomb)
+    {
+        var colours = gameManager.ballsSpawner.totalBallTypes;
+        if (_rocketCounts.Length != colours) _rocketCounts = new int[colours];
+        Array.Clear(_rocketCounts);
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var colour = (int)balls[i].GetBallType;
+            if (colour >= 0 && colour < colours) _rocketCounts[colour]++;
+        }
+        for (var i = 0; i < colours; i++)
+            if (_rocketCounts[i] > 0) BallsEliminated(_rocketCounts[i], (PoolableObjectType)i, bomb);
+    }
+
+    private int[] _rocketCounts = Array.Empty<int>();
 
     public bool AllBallSetsClear()
     {

@@ -21,8 +21,8 @@ public class GrenadeBooster : Poppable
     public int ballLayer;
     public int woodenPropLayer;
     public Template? vfxExplode;
-    public List<Ball> detectedBalls = new();
-    public List<Poppable> detectedPoppables = new();
+    public List<Ball> detectedBalls = new(64);
+    public List<Poppable> detectedPoppables = new(16);
     public float explosionDelay = 0.1f;
     public Vector3 boxBlastSize;
     public Vector3 boxPostionOffset;
@@ -104,8 +104,8 @@ public class GrenadeBooster : Poppable
 
     public void DetectBalls()
     {
-        // A fresh list: whoever was handed the previous one keeps it as it was.
-        detectedBalls = new List<Ball>();
+        // The marks are only read here (counted at the blast, ticked off as rockets reach them): reuse the list.
+        detectedBalls.Clear();
         QueryBlastBox(ballLayer);
         for (var i = 0; i < _overlaps.Count; i++)
         {
@@ -117,7 +117,7 @@ public class GrenadeBooster : Poppable
 
     public void DetectPoppables()
     {
-        detectedPoppables = new List<Poppable>();
+        detectedPoppables.Clear();
         QueryBlastBox(woodenPropLayer);
         for (var i = 0; i < _overlaps.Count; i++)
         {

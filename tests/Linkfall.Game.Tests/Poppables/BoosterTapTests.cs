@@ -28,14 +28,11 @@ public class BoosterTapTests
         var booster = rig.SpawnBooster(new Vector3(0f, 2f, 0f));
         rig.Host.Step();
         booster.exploded = exploded;
-        var marks = booster.detectedBalls;
 
         booster.Tap();
 
         Assert.Equal(fires || exploded, booster.exploded);
         Assert.Equal(fires, booster.IsInvoking(nameof(GrenadeBooster.PerformAction)));
-        // A refused tap marks nothing: the list from before is still the booster's.
-        Assert.Equal(!fires, ReferenceEquals(marks, booster.detectedBalls));
     }
 
     [Fact]
