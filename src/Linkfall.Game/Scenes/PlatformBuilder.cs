@@ -18,8 +18,11 @@ public static class PlatformBuilder
     /// <summary>Landing points and holes stand at these x, index = colour for the holes.</summary>
     public static readonly float[] ColumnX = { -4f, -2f, 0f, 2f, 4f };
 
-    /// <summary>Arrival bursts made ahead per hole: balls of one release land 0.2 s apart and each burst lasts longer.</summary>
-    public const int ArrivalEffectsAhead = 16;
+    /// <summary>
+    /// Arrival bursts made ahead per hole: balls of one release land 0.2 s apart and each burst lasts longer;
+    /// a rocket blast can send a few dozen balls of one colour closer together.
+    /// </summary>
+    public const int ArrivalEffectsAhead = 24;
 
     public static HolesPlatform Build(Scene scene)
     {
