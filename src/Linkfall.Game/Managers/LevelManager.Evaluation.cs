@@ -147,7 +147,7 @@ public partial class LevelManager
         for (var i = 0; i < balls.Count; i++)
         {
             var ball = balls[i];
-            if (!rocket) ball.PlaySelectAndUnSelectAnimation();
+            ball.PlaySelectAndUnSelectAnimation();
             var colour = (int)ball.GetBallType;
             if (colour >= 0 && colour < buckets.Length) buckets[colour].balls.Add(ball);
         }
@@ -158,9 +158,9 @@ public partial class LevelManager
             var bucket = buckets[i];
             if (bucket.balls.Count == 0) continue;
             BallsEliminated(bucket.balls.Count, bucket.ballType, bomb);
-            if (!rocket) jumping.AddToJumpingStream(bucket.balls);
+            jumping.AddToJumpingStream(bucket.balls);
         }
-        if (!rocket) jumping.Jump(buckets.Length > 1);
+        jumping.Jump(buckets.Length > 1);
     }
 
     // Rockets send their balls one by one as they reach them, so a blast only counts, colour by colour.
