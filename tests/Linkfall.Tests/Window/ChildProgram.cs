@@ -45,7 +45,10 @@ internal static class ChildProgram
         };
         if (wrapper.Length > 0)
         {
+            // -a alone starts every search at 99, so two test runs at once can race for one display.
             start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-n");
+            start.ArgumentList.Add((100 + Environment.ProcessId % 800).ToString(System.Globalization.CultureInfo.InvariantCulture));
             start.ArgumentList.Add("-s");
             start.ArgumentList.Add("-screen 0 1280x1024x24");
             start.ArgumentList.Add(Dotnet);
