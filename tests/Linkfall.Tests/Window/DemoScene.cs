@@ -212,12 +212,7 @@ internal static class DemoScene
 
     private static Transform Image(Transform parent, string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 position, Vector2 size, Vector4 color, float radius)
     {
-        var o = parent.SceneObject.Scene.CreateObject(name, parent);
-        var rect = o.AddComponent<UiRect>();
-        rect.SetAnchors(min, max);
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
+        var o = Placed(parent, name, min, max, pivot, position, size);
         var image = o.AddComponent<UiImage>();
         image.Color = color;
         image.CornerRadius = radius;
@@ -227,16 +222,22 @@ internal static class DemoScene
     private static void Label(Transform parent, string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 position, Vector2 size,
         string text, float fontSize, Vector4 color, TextAlignment alignment)
     {
+        var o = Placed(parent, name, min, max, pivot, position, size);
+        var label = o.AddComponent<UiLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Alignment = alignment;
+    }
+
+    private static SceneObject Placed(Transform parent, string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 position, Vector2 size)
+    {
         var o = parent.SceneObject.Scene.CreateObject(name, parent);
         var rect = o.AddComponent<UiRect>();
         rect.SetAnchors(min, max);
         rect.Pivot = pivot;
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
-        var label = o.AddComponent<UiLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Alignment = alignment;
+        return o;
     }
 }
