@@ -3,6 +3,7 @@ using Linkfall.Engine.Core;
 using Linkfall.Engine.Physics;
 using Linkfall.Engine.Rendering;
 using Linkfall.Engine.Tweening;
+using Linkfall.Game.Scenes;
 
 namespace Linkfall.Game;
 
@@ -149,7 +150,12 @@ public class GrenadeBooster : Poppable
         SoundManager.Instance?.PlaySound(ClipName.GrenadeBooster);
         HapticManager.Instance?.PlayHaptic(HapticPlacement.BombBlast);
 
-        // Every marked ball counts now, whether or not a rocket reaches it.
+        // Every marked ball counts now, whether or not a rocket reaches it; but only once, so a ball the
+        // player has linked since the tap, or one another blast has already counted, is left to that.
+        for (var i = detectedBalls.Count - 1; i >= 0; i--)
+            if (!IsRestingInHeap(detectedBalls[i])) detectedBalls.RemoveAt(i);
+        // Counted balls leave the linkable layer, so no chain and no other blast can count them again.
+        for (var i = 0; i < detectedBalls.Count; i++) detectedBalls[i].SceneObject.Layer = GameLayers.Default;
         GameManager.instance.levelManager.MultiColorBallsEliminatedWithRocket(detectedBalls, true, true);
 
         var collider = SceneObject.GetComponent<Collider>();
@@ -163,16 +169,30 @@ public class GrenadeBooster : Poppable
 
         Runtime.Tweens.Kill(Transform, false);
         Runtime.Tweens.Kill(SceneObject, false);
-        if (pool != null) Invoke(nameof(BackToPool), destroyTime);
-        else SceneObject.Destroy(destroyTime);
+        Invoke(nameof(BackToPool), destroyTime);
     }
 
-    /// <summary>The end of a pooled booster's explosion: hidden and kept for the next long chain.</summary>
+    /// <summary>
+    /// The end of the explosion: counted balls no rocket reached go to their holes, since the field and
+    /// the targets already count them gone; then the booster is kept for the next long chain, or destroyed.
+    /// </summary>
     public void BackToPool()
     {
+        var jumping = GameManager.instance.ballsJumpingController;
+        for (var i = 0; i < detectedBalls.Count; i++)
+        {
+            var ball = detectedBalls[i];
+            if (ball.SceneObject.ActiveInHierarchy && !ball.IsJumping && ball.SceneObject.Layer == GameLayers.Default)
+                jumping.JumpOneBall(ball);
+        }
+        detectedBalls.Clear();
         for (var i = 0; i < rocketParts.Length; i++) rocketParts[i].StopFlight();
-        pool?.Return(this);
+        if (pool != null) pool.Return(this);
+        else SceneObject.Destroy();
     }
+
+    private static bool IsRestingInHeap(Ball ball) =>
+        ball.SceneObject.ActiveInHierarchy && !ball.linked && !ball.IsJumping && ball.SceneObject.Layer == GameLayers.Ball;
 
     /// <summary>Puts a reused booster back as its template made it, before it appears again.</summary>
     internal void PrepareForReuse()

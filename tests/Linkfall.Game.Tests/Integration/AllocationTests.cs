@@ -75,7 +75,7 @@ public class AllocationTests
         Assert.All(rig.Balls(), b => Assert.InRange(b.Transform.Position.Y, 0.3f, 11f));
     }
 
-    [Fact(Skip = "Rockets waiting in the heap at once and the pieces of broken obstacles still allocate about 75 KB a minute; tracked on the obstacles issue")]
+    [Fact]
     public void Play_with_obstacles_and_rockets_allocates_nothing_in_our_code_after_warm_up()
     {
         var level = MinuteLevel();

@@ -61,6 +61,55 @@ public class BoosterBlastTests
     }
 
     [Fact]
+    public void A_counted_ball_no_rocket_reaches_still_goes_to_its_hole_when_the_booster_ends()
+    {
+        var heap = new Heap();
+        var host = heap.Rig.Host;
+        var missed = heap.Near[0];
+        var red = heap.Rig.Level.currentSectionData.requiredBalls[(int)PoolableObjectType.Red];
+        NoRefills(heap);
+
+        heap.Booster.Tap();
+        // Marked, but out of every rocket's reach.
+        missed.SceneObject.GetComponent<Linkfall.Engine.Physics.SphereCollider>()!.Enabled = false;
+        host.StepSeconds(0.6);
+
+        Assert.Equal(-heap.Near.Count, heap.Rig.Game.ballsSpawner.ballsSpawned);
+        Assert.False(missed.IsJumping);
+        Assert.True(host.RunUntil(() => missed.IsJumping, heap.Booster.destroyTime));
+        // Every ball the blast counted arrives, so the field count and the target agree with what is left.
+        Assert.True(host.RunUntil(() => red.requiredBallsCount == 99 - heap.Near.Count, 10));
+        Assert.Equal(-heap.Near.Count, heap.Rig.Game.ballsSpawner.ballsSpawned);
+    }
+
+    [Fact]
+    public void A_ball_is_counted_by_one_blast_only_and_never_while_the_player_holds_it()
+    {
+        var heap = new Heap();
+        var host = heap.Rig.Host;
+        var held = heap.Near[^1];
+        // A second booster whose blast box takes in the right-hand column of the first one's.
+        var second = heap.Rig.SpawnBooster(new Vector3(2f, 1.5f, 0f));
+        host.StepSeconds(0.6);
+        NoRefills(heap);
+
+        heap.Booster.Tap();
+        second.Tap();
+        held.Linked(true);
+        var marked = new HashSet<Ball>(heap.Booster.detectedBalls);
+        marked.UnionWith(second.detectedBalls);
+        Assert.True(marked.Count < heap.Booster.detectedBalls.Count + second.detectedBalls.Count, "the two boxes share no ball");
+        host.StepSeconds(0.6);
+
+        // The held ball is the player's; every other marked ball is counted once.
+        Assert.Equal(-(marked.Count - 1), heap.Rig.Game.ballsSpawner.ballsSpawned);
+        Assert.False(held.IsJumping);
+    }
+
+    // The field count is then read as the blasts left it.
+    private static void NoRefills(Heap heap) => heap.Rig.Game.ballsSpawner.totalBallsCount = int.MinValue;
+
+    [Fact]
     public void Explosion_shakes_the_camera_hides_the_ring_and_removes_the_booster_after_destroyTime()
     {
         var heap = new Heap();
