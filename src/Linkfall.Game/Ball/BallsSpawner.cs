@@ -217,7 +217,7 @@ public class BallsSpawner : Component
     }
 
     /// <summary>
-    /// Obstacles and boosters (active Poppable descendants) are hidden at once and destroyed 0.12 s later,
+    /// Obstacles and unpooled boosters (active Poppable descendants) are hidden at once and destroyed 0.12 s later,
     /// props (active StaticProp descendants) hidden and destroyed 0.5 s later.
     /// </summary>
     private void RemoveObstaclesAndProps()
@@ -226,6 +226,12 @@ public class BallsSpawner : Component
         SceneObject.GetComponentsInChildren(_poppablesFound);
         for (var i = 0; i < _poppablesFound.Count; i++)
         {
+            // Pooled boosters wait for the next level's long chains instead.
+            if (_poppablesFound[i] is GrenadeBooster { pool: not null } booster)
+            {
+                booster.PutAway();
+                continue;
+            }
             var o = _poppablesFound[i].SceneObject;
             o.SetActive(false);
             o.Destroy(0.12f);

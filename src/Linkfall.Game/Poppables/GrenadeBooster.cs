@@ -191,6 +191,16 @@ public class GrenadeBooster : Poppable
         else SceneObject.Destroy();
     }
 
+    /// <summary>A level reset: the booster, waiting or exploding, goes back to its pool with nothing left to do.</summary>
+    internal void PutAway()
+    {
+        CancelInvoke();
+        detectedBalls.Clear();
+        detectedPoppables.Clear();
+        for (var i = 0; i < rocketParts.Length; i++) rocketParts[i].StopFlight();
+        pool?.Return(this);
+    }
+
     private static bool IsRestingInHeap(Ball ball) =>
         ball.SceneObject.ActiveInHierarchy && !ball.linked && !ball.IsJumping && ball.SceneObject.Layer == GameLayers.Ball;
 

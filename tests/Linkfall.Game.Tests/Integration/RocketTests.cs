@@ -58,6 +58,27 @@ public class RocketTests
     }
 
     [Fact]
+    public void A_restart_puts_the_waiting_booster_away_and_the_next_long_chain_takes_it_again()
+    {
+        using var rig = new GameRig(RigLevels.All(TwoRedRows()), levelIndex: 1);
+        rig.StartAndRun();
+        rig.Drag(LowestRow(rig));
+        rig.Host.StepSeconds(1.5);
+        var booster = WaitingBooster(rig);
+
+        rig.Click("Restart Button");
+        Assert.True(rig.Host.RunUntil(() => rig.State == GameState.Running, 6));
+        Assert.False(booster.SceneObject.IsDestroyed);
+        Assert.False(booster.SceneObject.ActiveSelf);
+
+        rig.Host.StepSeconds(1);
+        rig.Drag(LowestRow(rig));
+        rig.Host.StepSeconds(1.5);
+        Assert.Same(booster, WaitingBooster(rig));
+        Assert.Equal(1, rig.Game.ballsSpawner.boosterPool!.MadeCount);
+    }
+
+    [Fact]
     public void The_first_level_grants_no_rocket()
     {
         using var rig = new GameRig(RigLevels.All(TwoRedRows()), levelIndex: 0);
