@@ -15,7 +15,9 @@ public sealed partial class PhysicsWorld
 
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // A moved shape in a dense heap can meet many shapes at once; room for them from the start keeps
+    // the list from growing in the middle of play.
+    private readonly List<IDynamicTreeProxy> _candidates = new(512);
     private int _queryMask;
     private bool _queryTriggers;
 

@@ -11,10 +11,14 @@ internal sealed class TriggerTracker
     private readonly Stack<int> _freeSlots = new();
     private int _nextSlot = 1;
 
-    private HashSet<ulong> _current = new(PairKeyComparer.Instance);
-    private HashSet<ulong> _previous = new(PairKeyComparer.Instance);
-    private readonly List<ulong> _enters = new();
-    private readonly List<ulong> _exits = new();
+    // Room for a heap of a hundred balls among obstacles' trigger volumes from the start, so the sets do
+    // not grow (and allocate) in the middle of play the first time the touching pairs reach a new high.
+    private const int PairCapacity = 1024;
+
+    private HashSet<ulong> _current = new(PairCapacity, PairKeyComparer.Instance);
+    private HashSet<ulong> _previous = new(PairCapacity, PairKeyComparer.Instance);
+    private readonly List<ulong> _enters = new(PairCapacity / 4);
+    private readonly List<ulong> _exits = new(PairCapacity / 4);
     private readonly List<Pair> _lostPairs = new();
     private readonly List<ulong> _scratch = new();
     private int _enterCursor;

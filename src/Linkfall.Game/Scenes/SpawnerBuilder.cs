@@ -8,7 +8,9 @@ namespace Linkfall.Game.Scenes;
 /// </summary>
 public static class SpawnerBuilder
 {
-    public const int InitialPerColour = 40;
+    // A heap of a hundred balls, with a chain or two in flight, now and then holds more than forty of one
+    // colour; sixty each keeps the pools from growing (and allocating) in the middle of a level.
+    public const int InitialPerColour = 60;
     public const int GrowthBatch = 10;
 
     /// <param name="ballTemplates">by colour value; the <see cref="BallTemplates"/> ones when not given.</param>

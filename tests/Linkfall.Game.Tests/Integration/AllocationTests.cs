@@ -7,12 +7,12 @@ public class AllocationTests
 {
     // A heap of eight rows with targets so long that the level never ends: the first level (index 0)
     // grants no rockets, so this is the play of links, jumps, arrivals and refills alone.
-    internal static LevelData MinuteLevel()
+    internal static LevelData MinuteLevel(int rows = 8)
     {
-        var level = RigLevels.Level(moves: 900, red: 900, blue: 900, totalToSpawn: 64);
+        var level = RigLevels.Level(moves: 900, red: 900, blue: 900, totalToSpawn: rows * 8);
         level.level_BallDatas.Clear();
         var colour = 0;
-        for (var row = 0; row < 8; row++)
+        for (var row = 0; row < rows; row++)
         for (var i = 0; i < 8; i++)
         {
             colour = (colour * 7 + row + i * 3 + 1) % 5;
@@ -78,13 +78,15 @@ public class AllocationTests
     [Fact]
     public void Play_with_obstacles_and_rockets_allocates_nothing_in_our_code_after_warm_up()
     {
-        var level = MinuteLevel();
+        // A heap of 96 balls (refilled to 100) under 15 obstacles.
+        var level = MinuteLevel(rows: 12);
+        level.levelSectionDatas[0].totalToSpawn = 100;
         var kinds = new[] { PoppableType.IceCube, PoppableType.Stone, PoppableType.Crate1, PoppableType.Crate2, PoppableType.Crate3 };
         for (var i = 0; i < 15; i++)
             level.level_PoppableDatas.Add(new Level_PoppableData
             {
                 poppableType = kinds[i % kinds.Length],
-                positon = new Vector3(-3.5f + i % 8, 8.5f + i / 8 * 1.1f, 0f),
+                positon = new Vector3(-3.5f + i % 8, 12.5f + i / 8 * 1.1f, 0f),
             });
         // Obstacle targets that never close keep rockets worth tapping.
         var section = level.levelSectionDatas[0];
