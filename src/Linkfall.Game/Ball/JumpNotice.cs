@@ -7,8 +7,9 @@ namespace Linkfall.Game;
 /// </summary>
 public sealed class JumpNotice
 {
-    private readonly List<Action> _handlers = new(4);
-    private Action[] _calling = new Action[4];
+    // A ball deep among obstacles can sit in several of their reaches at once.
+    private readonly List<Action> _handlers = new(8);
+    private Action[] _calling = new Action[8];
 
     public int Count => _handlers.Count;
 

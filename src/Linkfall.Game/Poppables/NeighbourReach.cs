@@ -15,9 +15,13 @@ public sealed class NeighbourReach : Component
 
     private readonly record struct Contact(Collider Collider, Ball Ball);
 
-    // One entry per touching collider: a ball with two colliders inside is subscribed once.
-    private readonly List<Contact> _contacts = new(12);
+    // One entry per touching collider: a ball with two colliders inside is subscribed once. Deep in a
+    // heap a crate touches a couple of dozen balls; room for them keeps the list from growing in play.
+    private readonly List<Contact> _contacts = new(32);
     private Action? _pop;
+
+    // Made with the obstacle (its first frame comes before its first physics step), not at the first touch.
+    protected override void OnStart() => _pop ??= owner.Pop;
 
     public int NeighbourCount
     {
