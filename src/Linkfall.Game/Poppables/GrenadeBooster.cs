@@ -152,10 +152,13 @@ public class GrenadeBooster : Poppable
 
         // Every marked ball counts now, whether or not a rocket reaches it; but only once, so a ball the
         // player has linked since the tap, or one another blast has already counted, is left to that.
-        for (var i = detectedBalls.Count - 1; i >= 0; i--)
-            if (!IsRestingInHeap(detectedBalls[i])) detectedBalls.RemoveAt(i);
         // Counted balls leave the linkable layer, so no chain and no other blast can count them again.
-        for (var i = 0; i < detectedBalls.Count; i++) detectedBalls[i].SceneObject.Layer = GameLayers.Default;
+        for (var i = detectedBalls.Count - 1; i >= 0; i--)
+        {
+            var ball = detectedBalls[i];
+            if (IsRestingInHeap(ball)) ball.SceneObject.Layer = GameLayers.Default;
+            else detectedBalls.RemoveAt(i);
+        }
         GameManager.instance.levelManager.MultiColorBallsEliminatedWithRocket(detectedBalls, true, true);
 
         var collider = SceneObject.GetComponent<Collider>();
@@ -169,14 +172,14 @@ public class GrenadeBooster : Poppable
 
         Runtime.Tweens.Kill(Transform, false);
         Runtime.Tweens.Kill(SceneObject, false);
-        Invoke(nameof(BackToPool), destroyTime);
+        Invoke(nameof(EndExplosion), destroyTime);
     }
 
     /// <summary>
-    /// The end of the explosion: counted balls no rocket reached go to their holes, since the field and
-    /// the targets already count them gone; then the booster is kept for the next long chain, or destroyed.
+    /// <see cref="destroyTime"/> after the explosion: counted balls no rocket reached go to their holes,
+    /// since the field and the targets already count them gone; then the booster is put away.
     /// </summary>
-    public void BackToPool()
+    public void EndExplosion()
     {
         var jumping = GameManager.instance.ballsJumpingController;
         for (var i = 0; i < detectedBalls.Count; i++)
@@ -185,20 +188,23 @@ public class GrenadeBooster : Poppable
             if (ball.SceneObject.ActiveInHierarchy && !ball.IsJumping && ball.SceneObject.Layer == GameLayers.Default)
                 jumping.JumpOneBall(ball);
         }
-        detectedBalls.Clear();
-        for (var i = 0; i < rocketParts.Length; i++) rocketParts[i].StopFlight();
-        if (pool != null) pool.Return(this);
-        else SceneObject.Destroy();
+        // Marked obstacles no rocket reached stay as they are, without the mark.
+        for (var i = 0; i < detectedPoppables.Count; i++) detectedPoppables[i].HightLightMe(false);
+        PutAway();
     }
 
-    /// <summary>A level reset: the booster, waiting or exploding, goes back to its pool with nothing left to do.</summary>
+    /// <summary>
+    /// The booster, waiting or exploding, stops with nothing left to do (its explosion's end, or a level
+    /// reset): kept for the next long chain when it has a pool, else destroyed.
+    /// </summary>
     internal void PutAway()
     {
         CancelInvoke();
         detectedBalls.Clear();
         detectedPoppables.Clear();
         for (var i = 0; i < rocketParts.Length; i++) rocketParts[i].StopFlight();
-        pool?.Return(this);
+        if (pool != null) pool.Return(this);
+        else SceneObject.Destroy();
     }
 
     private static bool IsRestingInHeap(Ball ball) =>
@@ -235,6 +241,8 @@ public class GrenadeBooster : Poppable
     {
         if (!detectedPoppables.Contains(poppable)) return;
         poppable.Pop();
+        // A crate keeps its other strips; its mark ends with the hit.
+        poppable.HightLightMe(false);
         detectedPoppables.Remove(poppable);
     }
 

@@ -106,6 +106,27 @@ public class BoosterBlastTests
         Assert.False(held.IsJumping);
     }
 
+    [Fact]
+    public void A_crate_the_rockets_leave_standing_loses_one_strip_and_its_mark()
+    {
+        var heap = new Heap();
+        // Behind the booster, inside the blast box.
+        var o = ObstacleTemplates.Poppables()[(int)PoppableType.Crate3].Instantiate(heap.Rig.Scene, new Vector3(0f, 1.5f, 1f),
+            Quaternion.Identity);
+        o.SetActive(true);
+        o.GetComponent<Linkfall.Engine.Physics.RigidBody>()!.IsKinematic = true;
+        var crate = o.GetComponent<WoodenProp>()!;
+        heap.Rig.Host.Step(2);
+
+        heap.Booster.Tap();
+        Assert.Contains(crate, heap.Booster.detectedPoppables);
+        Assert.True(crate.outlinable!.Outline);
+        heap.Rig.Host.StepSeconds(heap.Booster.explosionDelay + heap.Booster.destroyTime + 0.1);
+
+        Assert.Equal(2, crate.StripsLeft);
+        Assert.False(crate.outlinable.Outline);
+    }
+
     // The field count is then read as the blasts left it.
     private static void NoRefills(Heap heap) => heap.Rig.Game.ballsSpawner.totalBallsCount = int.MinValue;
 
