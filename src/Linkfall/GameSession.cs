@@ -24,13 +24,18 @@ public sealed class GameSession : IDisposable
 
     private IAudioOutput _audio = new SilentAudioOutput();
 
-    public GameSession(Options options)
+    /// <exception cref="DataFolderException">The data folder cannot be made.</exception>
+    public GameSession(Options options) : this(options, DataFolder.Resolve(options.DataDir))
+    {
+    }
+
+    public GameSession(Options options, DataFolder data)
     {
         _options = options;
+        Data = data;
         _sounds = Task.Run(SoundBank.Create);
-        Data = DataFolder.Resolve(options.DataDir);
         var console = new ConsoleLog();
-        _fileLog = new FileLog(Data.PathOf(LogFileName), console);
+        _fileLog = new FileLog(Data.PathOf(LogFileName));
         // A benchmark prints one JSON line on standard output, so its log goes to the file only.
         Log = options.Bench ? _fileLog : new TeeLog(console, _fileLog);
     }

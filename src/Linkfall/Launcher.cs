@@ -3,6 +3,7 @@ using System.Globalization;
 using Linkfall.Audio;
 using Linkfall.Engine.Core;
 using Linkfall.Engine.Hosting;
+using Linkfall.Engine.Storage;
 using Linkfall.Game;
 using Linkfall.Game.Autoplay;
 using Linkfall.Window;
@@ -22,17 +23,30 @@ public static class Launcher
     /// <summary>The frame step of headless runs, and of window runs driven by the built-in player.</summary>
     public const float HeadlessFrameDelta = 1f / 120f;
 
+    /// <summary>Exit code when the data folder cannot be made: nothing could be kept, so the game does not start.</summary>
+    public const int DataFolderExitCode = 4;
+
     public static int Run(Options options)
     {
-        if (options.Headless) return RunHeadless(options);
+        DataFolder data;
+        try
+        {
+            data = DataFolder.Resolve(options.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"Linkfall cannot start: the data folder {e.FolderPath} cannot be made ({e.Reason}). Name one it can make with --data-dir DIR.");
+            return DataFolderExitCode;
+        }
+        if (options.Headless) return RunHeadless(options, data);
         // The windowing library kills the process when there is no display, so look first.
         if (!DisplayCheck.IsAvailable(out var reason)) return WindowHost.ReportNoDisplay(reason);
-        return RunWindow(options);
+        return RunWindow(options, data);
     }
 
-    private static int RunWindow(Options options)
+    private static int RunWindow(Options options, DataFolder data)
     {
-        using var session = new GameSession(options);
+        using var session = new GameSession(options, data);
         var runtime = new Runtime(session.Log, options.Seed);
         session.Attach(runtime);
         var audio = new RaylibAudioOutput(session.Log);
@@ -72,9 +86,9 @@ public static class Launcher
         return code;
     }
 
-    private static int RunHeadless(Options options)
+    private static int RunHeadless(Options options, DataFolder data)
     {
-        using var session = new GameSession(options);
+        using var session = new GameSession(options, data);
         var host = new HeadlessHost(options.Seed, session.Log, recordLines: false);
         session.Attach(host.Runtime);
         var player = options.Autoplay ? new AutoplayPlayer() : null;

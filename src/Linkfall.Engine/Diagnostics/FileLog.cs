@@ -1,24 +1,30 @@
+using System.Text;
+
 namespace Linkfall.Engine.Diagnostics;
 
 /// <summary>
-/// Appends lines to a file, flushed line by line so a crash loses nothing already written.
-/// A file that cannot be opened or written is reported once to the fallback log and then skipped.
+/// Appends lines to a file, each line written through at once so a crash loses nothing already written.
+/// A file that cannot be opened or written (a full disk, a missing permission) is reported once on
+/// the error writer (standard error unless another is given) and then skipped: the game plays on without it.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
-    private readonly ILog? _fallback;
-    private StreamWriter? _writer;
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly TextWriter _errors;
+
+    // Unbuffered, so a failed write leaves nothing behind that closing the file would try to write again.
+    private FileStream? _stream;
+    private byte[] _buffer = new byte[256];
     private bool _failed;
 
-    public FileLog(string path, ILog? fallback = null)
+    public FileLog(string path, TextWriter? errors = null)
     {
-        _fallback = fallback;
+        _errors = errors ?? Console.Error;
         Path = path;
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -28,10 +34,17 @@ public sealed class FileLog : ILog, IDisposable
 
     public string Path { get; }
 
+    /// <summary>True once the file has failed and lines are no longer written to it.</summary>
+    public bool Failed => _failed;
+
     public void Write(string line)
     {
-        if (_writer == null) return;
-        try { _writer.WriteLine(line); }
+        if (_stream == null) return;
+        var length = Utf8.GetMaxByteCount(line.Length) + 1;
+        if (_buffer.Length < length) _buffer = new byte[Math.Max(length, _buffer.Length * 2)];
+        var count = Utf8.GetBytes(line, 0, line.Length, _buffer, 0);
+        _buffer[count++] = (byte)'\n';
+        try { _stream.Write(_buffer, 0, count); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Fail(e); }
     }
 
@@ -39,14 +52,17 @@ public sealed class FileLog : ILog, IDisposable
     {
         if (_failed) return;
         _failed = true;
-        _writer?.Dispose();
-        _writer = null;
-        _fallback?.Write($"Cannot write the log file {Path}: {e.Message}");
+        Close();
+        try { _errors.WriteLine($"Cannot write the log file {Path}: {e.Message}; going on without it."); }
+        catch (IOException) { }
     }
 
-    public void Dispose()
+    private void Close()
     {
-        _writer?.Dispose();
-        _writer = null;
+        try { _stream?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        _stream = null;
     }
+
+    public void Dispose() => Close();
 }

@@ -10,11 +10,19 @@ public sealed class DataFolder
     public const string DefaultFolderName = "Linkfall";
 
     /// <summary>Uses <paramref name="path"/> as the folder and creates it if needed.</summary>
+    /// <exception cref="DataFolderException">The folder does not exist and cannot be made (its parent is a file, a system folder, no permission).</exception>
     public DataFolder(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("The data folder path is empty.", nameof(path));
-        Path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(Path);
+        try
+        {
+            Path = System.IO.Path.GetFullPath(path);
+            Directory.CreateDirectory(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new DataFolderException(path, e);
+        }
     }
 
     /// <summary>The full path of the folder.</summary>
