@@ -4,6 +4,7 @@
 // physics, and the resting places are written with the recipe's sections.
 // Usage: dotnet run tools/level-heap.cs -- content/levels/recipes/level_03.recipe.json [more recipes...]
 //        dotnet run tools/level-heap.cs -- --all        (every recipe in content/levels/recipes)
+//        add --check to write nothing and fail when a level file differs from what its recipe makes
 // The level file goes beside the recipes' folder: content/levels/level_NN.json. Same recipe, same file.
 using System.Globalization;
 using System.Numerics;
@@ -16,9 +17,12 @@ using Linkfall.Game.Autoplay;
 using Linkfall.Game.Scenes;
 
 var files = new List<string>();
+var check = false;
+var stale = 0;
 foreach (var a in args)
 {
-    if (a == "--all")
+    if (a == "--check") check = true;
+    else if (a == "--all")
     {
         var dir = Path.Combine(FindRepo() ?? ".", "content", "levels", "recipes");
         files.AddRange(Directory.GetFiles(dir, "*.recipe.json").OrderBy(f => f, StringComparer.Ordinal));
@@ -27,13 +31,14 @@ foreach (var a in args)
 }
 if (files.Count == 0)
 {
-    Console.Error.WriteLine("usage: dotnet run tools/level-heap.cs -- RECIPE.json [...] | --all");
+    Console.Error.WriteLine("usage: dotnet run tools/level-heap.cs -- [--check] RECIPE.json [...] | --all");
     return 2;
 }
 foreach (var file in files)
 {
     var recipe = Recipe.Read(file);
     var level = HeapMaker.Make(recipe, out var report);
+    level.madeFrom = "recipes/" + Path.GetFileName(file) + " by tools/level-heap.cs; edit the recipe, not this file";
     var outName = Path.GetFileName(file).Replace(".recipe.json", ".json", StringComparison.Ordinal);
     var outPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, "..", outName);
     var json = Layout.Tidy(JsonNode.Parse(LevelLoader.Serialize(level))!);
@@ -42,10 +47,19 @@ foreach (var file in files)
         Console.Error.WriteLine($"{file}: the level does not check: {reason}");
         return 1;
     }
-    File.WriteAllText(outPath, "// Made by tools/level-heap.cs from recipes/" + Path.GetFileName(file) + "; edit the recipe, not this file.\n" + json + "\n");
+    var text = json + "\n";
+    if (check)
+    {
+        var same = File.Exists(outPath) && File.ReadAllText(outPath) == text;
+        if (!same) stale++;
+        Console.WriteLine($"{Path.GetFullPath(outPath)}: {(same ? "as its recipe makes it" : "DIFFERS from what its recipe makes")}");
+        continue;
+    }
+    File.WriteAllText(outPath, text);
     Console.WriteLine($"{Path.GetFullPath(outPath)}: {report}");
 }
-return 0;
+if (stale > 0) Console.Error.WriteLine($"{stale} level file(s) differ from their recipes; re-make them with the heap tool");
+return stale > 0 ? 1 : 0;
 
 static string? FindRepo()
 {

@@ -6,6 +6,10 @@ namespace Linkfall.Game;
 /// </summary>
 public class LevelData
 {
+    /// <summary>Where the file came from (the recipe and tool that made it), for whoever opens it; play ignores it.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public string? madeFrom;
+
     public EnviromentType enviromentType;
     public List<Level_BallData> level_BallDatas = new();
     public List<Level_PoppableData> level_PoppableDatas = new();

@@ -31,6 +31,33 @@ public class LevelContentTests
         Assert.Equal(catalog.Count - Shipped, log.Lines.Count);
     }
 
+    [Fact]
+    public void Every_level_file_is_plain_json_naming_the_recipe_it_was_made_from()
+    {
+        var folder = LevelLoader.FindContentFolder()!;
+        for (var i = 0; i < Shipped; i++)
+        {
+            var name = LevelLoader.FileName(i);
+            // Default options: no comments, no trailing commas, as any JSON reader expects.
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, name)));
+            var madeFrom = doc.RootElement.GetProperty("madeFrom").GetString()!;
+            var recipe = name.Replace(".json", ".recipe.json", StringComparison.Ordinal);
+            Assert.StartsWith("recipes/" + recipe + " ", madeFrom);
+            Assert.True(File.Exists(Path.Combine(RecipeFolder(), recipe)), recipe);
+        }
+    }
+
+    // The recipes stay in the repository; only the level files are copied beside the program.
+    private static string RecipeFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "levels", "recipes");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException("content/levels/recipes");
+    }
+
     [Theory]
     // The first lesson links one group of a colour found nowhere else; the rocket lesson needs a chain of eight.
     [InlineData(0, PoolableObjectType.Red, 3)]
