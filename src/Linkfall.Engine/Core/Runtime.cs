@@ -26,6 +26,7 @@ public sealed class Runtime
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
         Pointer = new Pointer();
+        Keyboard = new Keyboard();
         Random = new SharedRandom(seed);
         Scenes = new SceneManager(this);
         Services = new ServiceRegistry();
@@ -39,6 +40,7 @@ public sealed class Runtime
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
     public Pointer Pointer { get; }
+    public Keyboard Keyboard { get; }
     public SharedRandom Random { get; }
     public SceneManager Scenes { get; }
     public GameLoop Loop { get; }

@@ -3,7 +3,7 @@ using Linkfall.Engine.Core;
 namespace Linkfall.Engine.Timing;
 
 /// <summary>
-/// One frame, in this order: pointer sampling, the physics steps that are due (each: step hooks,
+/// One frame, in this order: pointer and key sampling, the physics steps that are due (each: step hooks,
 /// physics, trigger events), first-frame hooks, per-frame hooks, delayed calls, routines, tweens,
 /// end-of-frame routines, then destruction and scene loads.
 /// </summary>
@@ -28,6 +28,7 @@ public sealed class GameLoop
         var clock = _rt.Clock;
         clock.BeginFrame(dt);
         _rt.Pointer.BeginFrame();
+        _rt.Keyboard.BeginFrame();
 
         var scene = _rt.Scene;
         scene.RunPendingStarts();

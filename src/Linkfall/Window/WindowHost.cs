@@ -85,6 +85,7 @@ public static class WindowHost
             runtime.ScreenHeight = Raylib.GetScreenHeight();
             if (feedPointer) runtime.Pointer.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
             else options.BeforeFrame!(runtime);
+            KeyMap.FeedPressed(runtime);
             runtime.Loop.Tick(dt);
             var t1 = Stopwatch.GetTimestamp();
             frames++;
