@@ -2,17 +2,23 @@ namespace Linkfall.Game;
 
 /// <summary>
 /// Checks what play relies on and the parser cannot: positional target lists, defined enum values,
-/// counts within reason. Returns the first problem found, or null.
+/// counts within reason, and a level that can be won at all. Returns the first problem found, or null.
 /// </summary>
 internal static class LevelValidator
 {
     private const int MaxCount = 9999;
     private const int ColourCount = 5;
 
+    /// <summary>More balls than the trough holds would spill over its walls and never settle.</summary>
+    public const int MaxBalls = 200;
+
+    // The shortest chain a release counts; without one of these no ball ever reaches a hole.
+    private const int ShortestLink = 3;
+
     public static string? Check(LevelData level)
     {
         if (!Enum.IsDefined(level.enviromentType)) return $"enviromentType {(int)level.enviromentType} is not an environment";
-        return CheckPlacements(level) ?? CheckSections(level);
+        return CheckPlacements(level) ?? CheckSections(level) ?? LevelWinnability.Check(level, ShortestLink, MaxBalls);
     }
 
     private static string? CheckPlacements(LevelData level)

@@ -17,8 +17,8 @@ public sealed class LevelLoaderTests : IDisposable
         // a comment is allowed
         {
           "enviromentType": "Straight",
-          "level_BallDatas": [
-            { "ballType": BALL, "positon": { "x": 1.5, "y": 2, "z": 0 } },
+          "level_PoppableDatas": [ ICE, ICE ], "level_BallDatas": [
+            { "ballType": BALL, "positon": { "x": 1.5, "y": 2, "z": 0 } }, BLUE, BLUE, BLUE,
           ],
           "levelSectionDatas": SECTIONS
         }
@@ -37,8 +37,13 @@ public sealed class LevelLoaderTests : IDisposable
         { "ballType": "Red" }, { "ballType": "Blue", "requiredBallsCount": 3 }, { "ballType": "Green" }, { "ballType": "Purple" }, { "ballType": "Yellow" }
         """;
 
+    // The three blue balls and two ice cubes make the template's targets reachable.
+    private const string Blue = """{ "ballType": "Blue", "positon": { "x": -1, "y": 0.5, "z": 0 } }""";
+    private const string Ice = """{ "poppableType": "IceCube", "positon": { "x": 2, "y": 1, "z": 0 } }""";
+
     private static string Level(string ball = "\"Green\"", string? sections = null, string balls = FiveColours) =>
-        Template.Replace("BALL", ball).Replace("SECTIONS", (sections ?? OneSection).Replace("BALLS5", balls));
+        Template.Replace("BLUE", Blue).Replace("ICE", Ice).Replace("BALL", ball)
+            .Replace("SECTIONS", (sections ?? OneSection).Replace("BALLS5", balls));
 
     private void Write(int index, string text) => File.WriteAllText(Path.Combine(_folder, LevelLoader.FileName(index)), text);
 
