@@ -40,7 +40,8 @@ public static class Launcher
         }
         if (options.Headless) return RunHeadless(options, data);
         // The windowing library kills the process when there is no display, so look first.
-        if (!DisplayCheck.IsAvailable(out var reason)) return WindowHost.ReportNoDisplay(reason);
+        using var display = DisplayCheck.Open(out var reason);
+        if (display == null) return WindowHost.ReportNoDisplay(reason);
         return RunWindow(options, data);
     }
 

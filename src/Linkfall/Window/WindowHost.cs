@@ -28,6 +28,9 @@ public static class WindowHost
         return NoDisplayExitCode;
     }
 
+    public static string WindowFailedMessage(string display) =>
+        $"Linkfall could not open its window on the display '{display}' (the window library failed; is OpenGL available there?). Run with --headless, or under a virtual screen: xvfb-run -a dotnet run --project src/Linkfall";
+
     public static int Run(Runtime runtime, WindowRunOptions options) => Run(runtime, options, out _);
 
     /// <summary>Opens the window and runs until it is closed or the frame or time limit is reached; 0 on a normal end.</summary>
@@ -36,13 +39,20 @@ public static class WindowHost
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
         bench = null;
-        if (!DisplayCheck.IsAvailable(out var reason)) return ReportNoDisplay(reason);
+        using var display = DisplayCheck.Open(out var reason);
+        if (display == null) return ReportNoDisplay(reason);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Linkfall");
+        if (!Raylib.IsWindowReady())
+        {
+            // The library has said why on its own log; any further call into it would crash the process.
+            Console.Error.WriteLine(WindowFailedMessage(display.Name));
+            return NoDisplayExitCode;
+        }
         Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
         var frameRate = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate;
         Raylib.SetTargetFPS(options.Bench ? 0 : frameRate);

@@ -33,7 +33,16 @@ internal static class ChildProgram
     }
 
     /// <summary>Runs <c>dotnet dll args</c>, through <paramref name="wrapper"/> (xvfb-run) when it is not empty.</summary>
-    public static Result Run(string wrapper, string dll, IReadOnlyList<string> args, bool removeDisplay = false)
+    /// <summary>
+    /// The virtual screen's settings. Without -noreset the server resets when its last client leaves, and a
+    /// window opening at that moment fails.
+    /// </summary>
+    public const string ScreenArgs = "-screen 0 1280x1024x24 -noreset";
+
+    /// <param name="display">When set, DISPLAY for the child (without a wrapper); an empty text removes it.</param>
+    /// <param name="serverArgs">The virtual screen's settings when <paramref name="wrapper"/> is xvfb-run.</param>
+    public static Result Run(string wrapper, string dll, IReadOnlyList<string> args,
+        string? display = null, string serverArgs = ScreenArgs)
     {
         var start = new ProcessStartInfo
         {
@@ -50,15 +59,16 @@ internal static class ChildProgram
             start.ArgumentList.Add("-n");
             start.ArgumentList.Add((100 + Environment.ProcessId % 800).ToString(System.Globalization.CultureInfo.InvariantCulture));
             start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1280x1024x24");
+            start.ArgumentList.Add(serverArgs);
             start.ArgumentList.Add(Dotnet);
         }
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
-        if (removeDisplay)
+        if (display != null)
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+            if (!string.IsNullOrEmpty(display)) start.Environment["DISPLAY"] = display;
         }
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

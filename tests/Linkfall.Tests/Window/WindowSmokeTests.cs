@@ -38,18 +38,42 @@ public class WindowSmokeTests(ITestOutputHelper output)
         AssertRichScreenshot(result, shot);
     }
 
-    [Fact]
-    public void Without_a_display_the_program_explains_and_exits_with_code_3()
+    [Theory]
+    [InlineData("", "no display is set (DISPLAY is empty)")]
+    [InlineData(":65000", "the display ':65000' cannot be opened")]
+    public void Without_a_display_the_program_explains_and_exits_with_code_3(string display, string reason)
     {
         if (!OperatingSystem.IsLinux()) return;
         var dir = TempFolder();
         var result = ChildProgram.Run("", ChildProgram.Beside("Linkfall.dll"),
-            ["--frames", "10", "--data-dir", Path.Combine(dir, "data")], removeDisplay: true);
-        output.WriteLine(result.Output + result.Error);
+            ["--frames", "10", "--data-dir", Path.Combine(dir, "data")], display: display);
+        AssertOneLineAndCode3(result, $"Linkfall needs a display to open its window ({reason}). ");
+    }
+
+    [Fact]
+    public void On_a_display_without_OpenGL_the_program_explains_and_exits_with_code_3_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var wrapper = ChildProgram.DisplayWrapper(output);
+        if (wrapper is null or "") return;
+        var dir = TempFolder();
+        // A virtual screen without the GLX extension: the windowing library fails to make its window there.
+        var result = ChildProgram.Run(wrapper, ChildProgram.Beside("Linkfall.dll"),
+            ["--frames", "10", "--data-dir", Path.Combine(dir, "data")], serverArgs: ChildProgram.ScreenArgs + " -extension GLX");
+        AssertOneLineAndCode3(result, "Linkfall needs a display to open its window (the display ':");
+        Assert.Contains("offers no OpenGL window: the GLX extension is missing", result.Error);
+    }
+
+    private void AssertOneLineAndCode3(ChildProgram.Result result, string start)
+    {
+        output.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        // 139 would be a segmentation fault (128 + signal 11): the exit must be ours.
         Assert.Equal(WindowHost.NoDisplayExitCode, result.ExitCode);
         var line = Assert.Single((result.Output + result.Error).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
-            l => l.StartsWith("Linkfall needs a display", StringComparison.Ordinal));
-        Assert.Contains("xvfb-run -a dotnet run --project src/Linkfall", line);
+            l => l.StartsWith("Linkfall ", StringComparison.Ordinal));
+        Assert.StartsWith(start, line);
+        Assert.EndsWith("Run with --headless, or under a virtual screen: xvfb-run -a dotnet run --project src/Linkfall", line);
+        Assert.Contains(line, result.Error);
     }
 
     [Fact]
