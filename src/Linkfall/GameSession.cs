@@ -38,6 +38,26 @@ public sealed class GameSession : IDisposable
         _fileLog = new FileLog(Data.PathOf(LogFileName));
         // A benchmark prints one JSON line on standard output, so its log goes to the file only.
         Log = options.Bench ? _fileLog : new TeeLog(console, _fileLog);
+        Levels = LoadLevels(Log);
+    }
+
+    private static LevelCatalog LoadLevels(ILog log)
+    {
+        var folder = LevelLoader.FindContentFolder();
+        if (folder != null) return LevelLoader.LoadAll(folder, log);
+        log.Write("No level folder (content/levels) was found beside the program or above the working folder.");
+        return new LevelCatalog(new LevelData?[LevelLoader.LevelCount], Array.Empty<LevelProblem>());
+    }
+
+    /// <summary>
+    /// Null when the options may start with these levels; otherwise the message for a --level index the catalogue
+    /// cannot play (outside the list, or its file missing or refused).
+    /// </summary>
+    public static string? CheckLevelOption(Options options, LevelCatalog levels)
+    {
+        if (options.Level is not { } level || levels.IsPlayable(level)) return null;
+        var why = level >= 0 && level < levels.Count ? $"level {level} ({LevelLoader.FileName(level)}) did not load" : $"there is no level {level}";
+        return $"--level {level}: {why}; playable level indices: {levels.PlayableRanges()}.";
     }
 
     public const string LogFileName = "game.log";
@@ -57,13 +77,6 @@ public sealed class GameSession : IDisposable
         Runtime.Services.Add<IHaptics>(Haptics);
         Runtime.Services.Add<IBrowser>(new SystemBrowser(Log, PrivacyNote.FilePath));
 
-        var folder = LevelLoader.FindContentFolder();
-        if (folder != null) Levels = LevelLoader.LoadAll(folder, Log);
-        else
-        {
-            Log.Write("No level folder (content/levels) was found beside the program or above the working folder.");
-            Levels = new LevelCatalog(new LevelData?[LevelLoader.LevelCount], Array.Empty<LevelProblem>());
-        }
         if (options.Level is { } level)
         {
             Utilities.CurrentLevel = level;
@@ -75,7 +88,7 @@ public sealed class GameSession : IDisposable
     public DataFolder Data { get; }
     public ILog Log { get; }
     public Runtime Runtime { get; private set; } = null!;
-    public LevelCatalog Levels { get; private set; } = null!;
+    public LevelCatalog Levels { get; }
 
     /// <summary>Every clip of the game, made once per run.</summary>
     public SoundBank Sounds => _sounds.GetAwaiter().GetResult();

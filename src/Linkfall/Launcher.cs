@@ -26,6 +26,9 @@ public static class Launcher
     /// <summary>Exit code when the data folder cannot be made: nothing could be kept, so the game does not start.</summary>
     public const int DataFolderExitCode = 4;
 
+    /// <summary>Exit code for arguments the game cannot start with.</summary>
+    public const int BadArgumentsExitCode = 2;
+
     public static int Run(Options options)
     {
         DataFolder data;
@@ -38,16 +41,21 @@ public static class Launcher
             Console.Error.WriteLine($"Linkfall cannot start: the data folder {e.FolderPath} cannot be made ({e.Reason}). Name one it can make with --data-dir DIR.");
             return DataFolderExitCode;
         }
-        if (options.Headless) return RunHeadless(options, data);
+        using var session = new GameSession(options, data);
+        if (GameSession.CheckLevelOption(options, session.Levels) is { } levelError)
+        {
+            Console.Error.WriteLine(levelError);
+            return BadArgumentsExitCode;
+        }
+        if (options.Headless) return RunHeadless(options, session);
         // The windowing library kills the process when there is no display, so look first.
         using var display = DisplayCheck.Open(out var reason);
         if (display == null) return WindowHost.ReportNoDisplay(reason);
-        return RunWindow(options, data);
+        return RunWindow(options, session);
     }
 
-    private static int RunWindow(Options options, DataFolder data)
+    private static int RunWindow(Options options, GameSession session)
     {
-        using var session = new GameSession(options, data);
         var runtime = new Runtime(session.Log, options.Seed);
         session.Attach(runtime);
         var audio = new RaylibAudioOutput(session.Log);
@@ -87,9 +95,8 @@ public static class Launcher
         return code;
     }
 
-    private static int RunHeadless(Options options, DataFolder data)
+    private static int RunHeadless(Options options, GameSession session)
     {
-        using var session = new GameSession(options, data);
         var host = new HeadlessHost(options.Seed, session.Log, recordLines: false);
         session.Attach(host.Runtime);
         var player = options.Autoplay ? new AutoplayPlayer() : null;

@@ -8,7 +8,7 @@ public sealed class Options
     public const string Usage = """
         Usage: dotnet run --project src/Linkfall -- [options]
           --data-dir DIR      where the save file, preferences, analytics and log live
-          --level N           start at level index N (0-29)
+          --level N           start at level index N (0-29; its level file must load)
           --seed N            seed of the shared random generator
           --headless          no window: run the game on a manual clock at full speed
           --autoplay          a built-in player plays: it links the best chain it sees, taps rockets, presses the panels' buttons

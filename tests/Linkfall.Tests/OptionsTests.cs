@@ -56,4 +56,20 @@ public class OptionsTests
         Assert.Contains("--level", err.ToString());
         Assert.Contains("Usage:", err.ToString());
     }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(7, null)]
+    [InlineData(5, "--level 5: level 5 (level_05.json) did not load; playable level indices: 0-4, 6-28.")]
+    [InlineData(29, "--level 29: level 29 (level_29.json) did not load; playable level indices: 0-4, 6-28.")]
+    public void A_level_index_the_catalogue_cannot_play_is_refused(int? level, string? error)
+    {
+        var levels = new Linkfall.Game.LevelData?[30];
+        for (var i = 0; i < levels.Length; i++) if (i != 5 && i != 29) levels[i] = new Linkfall.Game.LevelData();
+        var args = level is { } n ? new[] { "--level", n.ToString(System.Globalization.CultureInfo.InvariantCulture) } : Array.Empty<string>();
+
+        var options = Options.Parse(args, out _)!;
+
+        Assert.Equal(error, GameSession.CheckLevelOption(options, new Linkfall.Game.LevelCatalog(levels, [])));
+    }
 }

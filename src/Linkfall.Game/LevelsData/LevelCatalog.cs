@@ -32,22 +32,75 @@ public sealed class LevelCatalog
         }
     }
 
-    /// <summary>
-    /// The level to play for a stored index. An index outside the list, or naming a level that did not load,
-    /// would crash the level start, so it falls back to the first level that loaded (0 normally) with one log line.
-    /// Returns -1 only when no level loaded at all.
-    /// </summary>
-    public int ResolveIndex(int stored, ILog log)
+    /// <summary>First index of the loop the game replays after the last level.</summary>
+    public const int LoopStart = 10;
+
+    /// <summary>The index played after <paramref name="index"/>: the next one, or the loop's start after the last.</summary>
+    public static int NextIndex(int index) => index >= Utilities.maxLevelIndex ? LoopStart : index + 1;
+
+    /// <summary>Whether <paramref name="index"/> names a level that loaded.</summary>
+    public bool IsPlayable(int index) => index >= 0 && index < _levels.Length && _levels[index] != null;
+
+    /// <summary>The playable indices as a short text such as "0-29" or "0-4, 6-29", for messages.</summary>
+    public string PlayableRanges()
     {
-        if (stored >= 0 && stored < _levels.Length && _levels[stored] != null) return stored;
-        var fallback = FirstLoaded();
-        var reason = stored >= 0 && stored < _levels.Length
-            ? $"level {stored} ({LevelLoader.FileName(stored)}) did not load"
-            : $"stored level index {stored} is outside 0..{_levels.Length - 1}";
-        log.Write(fallback >= 0
-            ? $"Level index: {reason}; playing level {fallback} instead"
+        var parts = new List<string>();
+        for (var i = 0; i < _levels.Length; i++)
+        {
+            if (!IsPlayable(i)) continue;
+            var end = i;
+            while (IsPlayable(end + 1)) end++;
+            parts.Add(end == i ? i.ToString(System.Globalization.CultureInfo.InvariantCulture) : $"{i}-{end}");
+            i = end;
+        }
+        return parts.Count == 0 ? "none" : string.Join(", ", parts);
+    }
+
+    public int ResolveIndex(int stored, ILog log) => ResolveIndex(stored, log, out _);
+
+    /// <summary>
+    /// The level to play for a stored index. A level that did not load is passed over for the next playable one
+    /// in play order (after the last, the loop from <see cref="LoopStart"/>), so a lost file never sends the player
+    /// back to the first lesson; <paramref name="skipped"/> counts the levels passed over. An index above the last
+    /// plays the loop from its start, one below 0 the first playable level. Anything but the stored index itself
+    /// costs one log line. Returns -1 only when no level loaded at all.
+    /// </summary>
+    public int ResolveIndex(int stored, ILog log, out int skipped)
+    {
+        skipped = 0;
+        if (IsPlayable(stored)) return stored;
+        int found;
+        string reason;
+        if (stored >= 0 && stored < _levels.Length)
+        {
+            reason = $"level {stored} ({LevelLoader.FileName(stored)}) did not load";
+            found = NextPlayable(stored, out skipped);
+        }
+        else
+        {
+            reason = $"stored level index {stored} is outside 0..{_levels.Length - 1}";
+            var from = stored < 0 ? 0 : Math.Min(LoopStart, _levels.Length - 1);
+            found = IsPlayable(from) ? from : NextPlayable(from, out _);
+        }
+        // Only the levels before the loop may be left when nothing later loaded; better one of them than nothing.
+        if (found < 0) found = FirstLoaded();
+        log.Write(found >= 0
+            ? $"Level index: {reason}; playing level {found} instead"
             : $"Level index: {reason}; no level loaded");
-        return fallback;
+        return found;
+    }
+
+    // Walks the play order from after `from`; every index the order can reach is seen within two rounds.
+    private int NextPlayable(int from, out int steps)
+    {
+        var index = from;
+        for (steps = 1; steps <= 2 * _levels.Length; steps++)
+        {
+            index = NextIndex(index);
+            if (IsPlayable(index)) return index;
+        }
+        steps = 0;
+        return -1;
     }
 
     private int FirstLoaded()

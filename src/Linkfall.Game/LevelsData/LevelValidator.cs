@@ -51,6 +51,9 @@ internal static class LevelValidator
     {
         var sections = level.levelSectionDatas;
         if (sections is null || sections.Count == 0) return "levelSectionDatas has no section";
+        // Each section is played at a place of the environment; a section beyond the last place has none.
+        if (sections.Count > Scenes.EnvironmentBuilder.PlacesPerEnvironment)
+            return $"levelSectionDatas has {sections.Count} sections; its environment has {Scenes.EnvironmentBuilder.PlacesPerEnvironment} places";
         for (var s = 0; s < sections.Count; s++)
         {
             if (sections[s] is null) return $"levelSectionDatas[{s}] is null";

@@ -69,15 +69,21 @@ public partial class LevelManager : Component
         StateSeenByLastBegin = gameManager.CurrentGameState;
         CancelPreviousRun();
         gameManager.uiManager.ShowLoadingPanel(true);
+        // The level is chosen first, so the level-started event names the level actually played.
+        var playable = ChooseLevel();
         gameManager.logsController.LevelStarted(Utilities.LevelNumberText);
         // Without a playable level there is nothing to set up or to check.
-        if (!InitData()) return;
+        if (!playable) return;
+        InitData();
         Invoke(nameof(InitSection), InitSectionDelay);
         Invoke(nameof(CheckWinAfterAnIntervel), levelWinCheckDelay);
     }
 
-    /// <summary>Chooses the description, creates the lesson and the working copy; false when no level can be played.</summary>
-    public bool InitData()
+    /// <summary>
+    /// Picks the level index from the stored one (or the test index); false when no level can be played.
+    /// A level that did not load is passed over for the next playable one, and the shown number moves on with it.
+    /// </summary>
+    public bool ChooseLevel()
     {
         var catalog = Runtime.Services.Get<LevelCatalog>();
         if (catalog != null) levels = catalog.Levels;
@@ -88,23 +94,27 @@ public partial class LevelManager : Component
         }
         else levelIndex = Utilities.CurrentLevel;
 
-        // A stored index outside the list, or naming a level that did not load, plays the fallback instead;
-        // the fallback is stored so the next win advances from the level actually played.
-        var resolved = (catalog ?? new LevelCatalog(levels, [])).ResolveIndex(levelIndex, Runtime.Log);
+        // The index played is stored, so the next win advances from the level actually played.
+        var resolved = (catalog ?? new LevelCatalog(levels, [])).ResolveIndex(levelIndex, Runtime.Log, out var skipped);
         if (resolved < 0) return false;
         if (resolved != levelIndex)
         {
             levelIndex = resolved;
             Utilities.CurrentLevel = resolved;
+            if (skipped > 0) Utilities.LevelNumberText += skipped;
         }
+        return true;
+    }
 
+    /// <summary>Creates the lesson of the chosen level and the level working copy.</summary>
+    public void InitData()
+    {
         if (levelIndex < levelTutorials.Length && levelTutorials[levelIndex] is { } lesson)
             thisLevelTutorial = lesson.Instantiate(Scene);
 
         var description = levels[levelIndex]!;
         currentLevel = new LevelData(description);
         actualLevelData = description;
-        return true;
     }
 
     /// <summary>Brings up the environment and the first section, one second after the level start.</summary>

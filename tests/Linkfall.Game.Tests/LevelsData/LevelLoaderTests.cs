@@ -59,11 +59,13 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("colours out of order", "\"Green\"", null, "{ \"ballType\": \"Blue\" }, { \"ballType\": \"Red\" }, { \"ballType\": \"Green\" }, { \"ballType\": \"Purple\" }, { \"ballType\": \"Yellow\" }", null, "requiredBalls[0].ballType is Blue")]
     [InlineData("negative target", "\"Green\"", null, "{ \"ballType\": \"Red\", \"requiredBallsCount\": -2 }, { \"ballType\": \"Blue\" }, { \"ballType\": \"Green\" }, { \"ballType\": \"Purple\" }, { \"ballType\": \"Yellow\" }", null, "requiredBallsCount -2")]
     [InlineData("no moves", "\"Green\"", "[ { \"requiredBalls\": [ BALLS5 ], \"moves\": 0 } ]", FiveColours, null, "moves 0")]
+    [InlineData("more sections than places", "\"Green\"", "SEVEN", FiveColours, null, "levelSectionDatas has 7 sections; its environment has 6 places")]
     public void A_broken_file_costs_one_log_line_and_only_its_own_level(string what, string ball, string? sections, string balls, int? line, string reason)
     {
         Write(0, Level());
         var text = Level(ball, sections, balls);
         if (what == "bad json") text = text.Replace("  ],\n", "  ]@,\n");
+        if (sections == "SEVEN") text = Level(ball, "[" + string.Join(",", Enumerable.Repeat(OneSection.Trim().Trim('[', ']'), 7)) + "]", balls);
         Write(1, text);
         Write(2, Level());
         var log = new MemoryLog();
@@ -80,6 +82,13 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal(line, problem.Line);
         if (line is { } n) Assert.StartsWith($"Level file level_01.json, line {n}: ", only);
         Assert.Equal(27, log.Lines.Count(l => l.EndsWith(": missing")));
+    }
+
+    [Fact]
+    public void Six_sections_fill_the_environment_and_load()
+    {
+        Write(0, Level(sections: "[" + string.Join(",", Enumerable.Repeat(OneSection.Trim().Trim('[', ']'), 6)) + "]"));
+        Assert.Equal(6, LevelLoader.LoadAll(_folder, new MemoryLog())[0]!.levelSectionDatas.Count);
     }
 
     [Fact]

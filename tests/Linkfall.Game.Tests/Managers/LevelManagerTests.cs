@@ -190,20 +190,27 @@ public class LevelManagerTests
     }
 
     [Theory]
-    [InlineData(45, "Level index: stored level index 45 is outside 0..29; playing level 0 instead")]
-    [InlineData(-3, "Level index: stored level index -3 is outside 0..29; playing level 0 instead")]
-    [InlineData(4, "Level index: level 4 (level_04.json) did not load; playing level 0 instead")]
-    public void A_stored_level_that_cannot_be_played_plays_the_fallback_with_one_line(int stored, string line)
+    [InlineData(4, 5, 5, 6, "Level index: level 4 (level_04.json) did not load; playing level 5 instead")]
+    [InlineData(29, 30, 10, 31, "Level index: level 29 (level_29.json) did not load; playing level 10 instead")]
+    [InlineData(45, 7, 10, 7, "Level index: stored level index 45 is outside 0..29; playing level 10 instead")]
+    [InlineData(-3, 7, 0, 7, "Level index: stored level index -3 is outside 0..29; playing level 0 instead")]
+    public void A_stored_level_that_cannot_be_played_plays_the_next_one_and_the_start_event_names_it(
+        int stored, int number, int played, int shown, string line)
     {
         var levels = Thirty();
         levels[4] = null;
+        levels[29] = null;
         using var f = new LevelFixture(levels);
         Utilities.CurrentLevel = stored;
+        Utilities.LevelNumberText = number;
         f.StartAndRun();
 
-        Assert.Equal(0, f.Level.levelIndex);
-        Assert.Equal(0, Utilities.CurrentLevel);
+        Assert.Equal(played, f.Level.levelIndex);
+        Assert.Equal(played, Utilities.CurrentLevel);
+        Assert.Equal(shown, Utilities.LevelNumberText);
         Assert.Equal(line, Assert.Single(f.Log.Lines, l => l.StartsWith("Level index:", StringComparison.Ordinal)));
+        Assert.Equal(1, f.Log.Count("Level START " + shown));
+        Assert.Equal(new AnalyticsCall(AnalyticsEvents.LevelStarted, Level: shown), Assert.Single(f.Analytics.Calls));
         Assert.NotNull(f.Level.currentSectionData);
     }
 
