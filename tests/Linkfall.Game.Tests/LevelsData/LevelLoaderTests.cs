@@ -87,7 +87,9 @@ public sealed class LevelLoaderTests : IDisposable
     [Fact]
     public void Six_sections_fill_the_environment_and_load()
     {
-        Write(0, Level(sections: "[" + string.Join(",", Enumerable.Repeat(OneSection.Trim().Trim('[', ']'), 6)) + "]"));
+        // The two ice cubes are the first section's target; the later ones want blue balls only.
+        var later = OneSection.Trim().Trim('[', ']').Replace("\"requiredCount\": 2", "\"requiredCount\": 0");
+        Write(0, Level(sections: "[" + OneSection.Trim().Trim('[', ']') + string.Concat(Enumerable.Repeat("," + later, 5)) + "]"));
         Assert.Equal(6, LevelLoader.LoadAll(_folder, new MemoryLog())[0]!.levelSectionDatas.Count);
     }
 
