@@ -3,7 +3,7 @@ using Linkfall.Engine.Storage;
 namespace Linkfall.Game;
 
 /// <summary>
-/// The five stored preferences. Every read goes to the store and every write goes through at once,
+/// The stored preferences: the design's five, the hint switch and the two volumes. Every read goes to the store and every write goes through at once,
 /// so nothing is cached here and a restart sees exactly what was written.
 /// </summary>
 public static class Utilities
@@ -53,6 +53,30 @@ public static class Utilities
     {
         get => _store.GetInt("Haptics", 1);
         set => _store.SetInt("Haptics", value);
+    }
+
+    /// <summary>Hint switch: after a while without a press a good chain is shown; only 1 is on.</summary>
+    public static int Hints
+    {
+        get => _store.GetInt("Hints", 1);
+        set => _store.SetInt("Hints", value);
+    }
+
+    public const int DefaultMusicVolume = 80;
+    public const int DefaultSoundVolume = 100;
+
+    /// <summary>Music loudness in percent, 0 to 100; stored values outside are read clamped.</summary>
+    public static int MusicVolume
+    {
+        get => Math.Clamp(_store.GetInt("MusicVolume", DefaultMusicVolume), 0, 100);
+        set => _store.SetInt("MusicVolume", Math.Clamp(value, 0, 100));
+    }
+
+    /// <summary>Sound-effect loudness in percent, 0 to 100; stored values outside are read clamped.</summary>
+    public static int SoundVolume
+    {
+        get => Math.Clamp(_store.GetInt("SoundVolume", DefaultSoundVolume), 0, 100);
+        set => _store.SetInt("SoundVolume", Math.Clamp(value, 0, 100));
     }
 
     /// <summary>Music plays only while the switch holds exactly 1.</summary>

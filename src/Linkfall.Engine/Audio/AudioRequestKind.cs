@@ -5,4 +5,5 @@ public enum AudioRequestKind
     Sound,
     Music,
     StopMusic,
+    MusicVolume,
 }

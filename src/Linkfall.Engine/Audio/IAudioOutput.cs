@@ -21,4 +21,7 @@ public interface IAudioOutput
     void PlayMusic(AudioHandle clip, float volume = 1f);
 
     void StopMusic();
+
+    /// <summary>Changes the loudness of the music playing now (and of none if none plays), at once.</summary>
+    void SetMusicVolume(float volume);
 }

@@ -53,6 +53,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public void PlayMusic(AudioHandle clip, float volume = 1f)
     {
         Record(AudioRequestKind.Music, clip, volume, 1f);
+        MusicVolume = volume;
         IsMusicPlaying = clip.IsValid;
         CurrentMusic = clip;
     }
@@ -62,6 +63,15 @@ public sealed class RecordingAudioOutput : IAudioOutput
         Record(AudioRequestKind.StopMusic, AudioHandle.None, 0f, 1f);
         IsMusicPlaying = false;
     }
+
+    public void SetMusicVolume(float volume)
+    {
+        Record(AudioRequestKind.MusicVolume, CurrentMusic, volume, 1f);
+        MusicVolume = volume;
+    }
+
+    /// <summary>The loudness the music was last started or set at.</summary>
+    public float MusicVolume { get; private set; } = 1f;
 
     /// <summary>How many kept requests of the kind name the clip.</summary>
     public int CountOf(AudioHandle clip, AudioRequestKind kind = AudioRequestKind.Sound)

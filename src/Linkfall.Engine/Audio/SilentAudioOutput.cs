@@ -26,4 +26,8 @@ public sealed class SilentAudioOutput : IAudioOutput
     public void StopMusic()
     {
     }
+
+    public void SetMusicVolume(float volume)
+    {
+    }
 }

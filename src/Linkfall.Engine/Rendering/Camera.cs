@@ -15,6 +15,16 @@ public sealed class Camera : Component
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 40f;
+    /// <summary>
+    /// The narrowest width-to-height shape the view was framed for; 0 for none. In a narrower window the
+    /// vertical view grows so the width seen stays that of this shape: nothing at the sides is cut off,
+    /// and more shows above and below instead.
+    /// </summary>
+    public float MinAspect { get; set; }
+
+    /// <summary>The vertical field of view in degrees actually used for the current screen shape.</summary>
+    public float EffectiveFieldOfView => 2f * MathF.Atan(TanHalf) * EulerAngles.RadToDeg;
+
     public float NearClip { get; set; } = 0.1f;
     public float FarClip { get; set; } = 200f;
 
@@ -53,7 +63,15 @@ public sealed class Camera : Component
     }
 
     private float Aspect => Runtime.ScreenHeight > 0 ? (float)Runtime.ScreenWidth / Runtime.ScreenHeight : 1f;
-    private float TanHalf => MathF.Tan(FieldOfView * EulerAngles.DegToRad * 0.5f);
+    private float TanHalf
+    {
+        get
+        {
+            var t = MathF.Tan(FieldOfView * EulerAngles.DegToRad * 0.5f);
+            var aspect = Aspect;
+            return MinAspect > 0f && aspect > 0f && aspect < MinAspect ? t * MinAspect / aspect : t;
+        }
+    }
 
     /// <summary>World point to screen pixels; z is the depth in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

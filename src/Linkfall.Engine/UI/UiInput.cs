@@ -7,11 +7,13 @@ namespace Linkfall.Engine.UI;
 /// Delivers the pointer to the interface, once per frame for every canvas: a press that goes down
 /// over a button and comes up over the same button clicks it. Only the topmost blocking element
 /// under the pointer counts, and the button is the nearest one on that element's object or above it.
+/// A press that goes down over a slider drags it until it comes up.
 /// Place one per scene (on the canvas or beside it).
 /// </summary>
 public sealed class UiInput : Component
 {
     private UiButton? _pressed;
+    private UiSlider? _dragged;
 
     /// <summary>The button the held press began on, if any.</summary>
     public UiButton? PressedButton => _pressed;
@@ -21,14 +23,26 @@ public sealed class UiInput : Component
     protected internal override void OnUpdate()
     {
         var pointer = Runtime.Pointer;
-        if (!pointer.Down && !pointer.Up) return;
+        if (!pointer.Down && !pointer.Up)
+        {
+            Drag(pointer.Position);
+            return;
+        }
         var layout = UiLayout.For(Runtime);
         layout.Rebuild(Runtime);
-        var over = ButtonOf(UiHitTest.TopmostBlocking(layout, pointer.Position));
+        var top = UiHitTest.TopmostBlocking(layout, pointer.Position);
+        var over = ButtonOf(top);
         if (pointer.Down)
         {
             Release();
-            if (over != null && over.IsInteractableInHierarchy)
+            var slider = SliderOf(top);
+            if (slider != null && slider.IsInteractableInHierarchy)
+            {
+                _dragged = slider;
+                slider.IsDragged = true;
+                slider.DragTo(pointer.Position);
+            }
+            else if (over != null && over.IsInteractableInHierarchy)
             {
                 _pressed = over;
                 over.IsPressed = true;
@@ -36,6 +50,7 @@ public sealed class UiInput : Component
         }
         if (pointer.Up)
         {
+            Drag(pointer.Position);
             var pressed = _pressed;
             Release();
             if (pressed != null && pressed == over && !pressed.IsDestroyed && pressed.IsInteractableInHierarchy)
@@ -49,6 +64,27 @@ public sealed class UiInput : Component
     {
         if (_pressed != null) _pressed.IsPressed = false;
         _pressed = null;
+        if (_dragged != null) _dragged.IsDragged = false;
+        _dragged = null;
+    }
+
+    private void Drag(Vector2 position)
+    {
+        if (_dragged == null) return;
+        if (_dragged.IsDestroyed || !_dragged.IsInteractableInHierarchy) { Release(); return; }
+        _dragged.DragTo(position);
+    }
+
+    private static UiSlider? SliderOf(UiGraphic? hit)
+    {
+        if (hit == null) return null;
+        for (var t = hit.Transform; t != null; t = t.Parent)
+        {
+            var s = t.SceneObject.GetComponent<UiSlider>();
+            if (s != null && s.IsActiveAndEnabled) return s;
+            if (t.SceneObject.GetComponent<UiButton>() != null || t.SceneObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
     }
 
     private static UiButton? ButtonOf(UiGraphic? hit)

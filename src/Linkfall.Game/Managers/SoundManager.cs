@@ -4,7 +4,8 @@ namespace Linkfall.Game;
 
 /// <summary>
 /// Plays the sound presets and the background music. Effects sound only while the stored Sound
-/// switch holds exactly 1, read anew at each call; the button sound ignores the switch.
+/// switch holds exactly 1, read anew at each call; the button sound ignores the switch. Every effect
+/// is played at the stored sound volume and the music at the stored music volume.
 /// </summary>
 public class SoundManager : Component
 {
@@ -33,6 +34,7 @@ public class SoundManager : Component
             sfxPlayers[i] = new SfxPlayer(sounds.Output, sounds[clip], SoundPresets.VolumeOf(clip), SoundPresets.PitchSpreadOf(clip));
         }
         bgMusic = new MusicPlayer(sounds.Output, sounds.Music, SoundPresets.MusicVolume);
+        bgMusic.SetLevel(Utilities.MusicVolume / 100f);
     }
 
     protected override void OnStart()
@@ -50,14 +52,19 @@ public class SoundManager : Component
         var player = sfxPlayers[(int)clipName];
         // Drawn even when muted, so the game's random sequence does not depend on the switch.
         var pitch = player.NextPitch(Runtime.Random);
-        if (Utilities.Sound == 1) player.Play(pitch);
+        if (Utilities.Sound == 1) player.Play(pitch, EffectsLevel);
     }
 
     public void PlayButton()
     {
         var player = sfxPlayers[(int)ClipName.Button];
-        player.Play(player.NextPitch(Runtime.Random));
+        player.Play(player.NextPitch(Runtime.Random), EffectsLevel);
     }
+
+    private static float EffectsLevel => Utilities.SoundVolume / 100f;
+
+    /// <summary>The music volume setting changed: the music follows at once.</summary>
+    public void ApplyMusicVolume() => bgMusic.SetLevel(Utilities.MusicVolume / 100f);
 
     public void ToggleMusic(bool use)
     {

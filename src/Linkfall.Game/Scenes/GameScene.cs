@@ -59,6 +59,8 @@ public static class GameScene
         cameraObject.Transform.Position = EnvironmentBuilder.CameraPoint;
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 40f;
+        // Framed for the phone-shaped default window; a narrower one shows more above and below, never less at the sides.
+        camera.MinAspect = 9f / 16f;
         var shake = cameraObject.AddComponent<TweenAnimation>();
         shake.AnimationId = GrenadeBooster.ShakeAnimationId;
         shake.RewindOnRestart = false;

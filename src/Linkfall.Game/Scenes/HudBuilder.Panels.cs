@@ -93,18 +93,18 @@ public static partial class HudBuilder
 
     private static SceneObject BuildSettings(UiManager ui, SceneObject root)
     {
-        var panel = UiKit.Fill(root, "Settings Panel", active: false);
+        var panel = UiKit.Fill(root, SettingsBuilder.PanelName, active: false);
         UiKit.Image(panel, Palette.Dim, blocks: true);
-        var card = UiKit.Card(panel.SceneObject, "Window", UiKit.Centre, Vector2.Zero, new Vector2(820f, 760f), 60f, Palette.Panel);
+        var card = UiKit.Card(panel.SceneObject, SettingsBuilder.WindowName, UiKit.Centre, Vector2.Zero, SettingsBuilder.CardSize, 60f, Palette.Panel);
+        card.SceneObject.Name = SettingsBuilder.CardName;
         var c = card.SceneObject;
+        // The title sits on the card's top edge; the rows the settings builder adds go below the note.
         var header = UiKit.Rect(c, "Header", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(620f, 150f));
         UiKit.Image(header, Palette.Ink, 75f);
         UiKit.Label(header.SceneObject, "Title", "Settings", 70f, Palette.White, UiKit.Centre, Vector2.Zero, new Vector2(560f, 110f));
-        var icon = UiKit.Rect(c, "Gear", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(170f));
-        UiKit.Image(icon, Palette.Rgb(0x24324A, 0.14f), 0f, "gear");
-        UiKit.Label(c, "Note", "Game paused", 48f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 450f), new Vector2(700f, 70f), bold: false);
-        UiKit.Button(c, "Settings Close Button", "Close", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(480f, 150f),
-            Palette.Accent, Palette.AccentDark, () => ui.OnClickSettingsButton(false), 64f);
+        UiKit.Label(c, "Note", "Game paused", 40f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, SettingsBuilder.NoteY), new Vector2(700f, 56f), bold: false);
+        UiKit.Button(c, SettingsBuilder.CloseButtonName, "Close", new Vector2(0.5f, 1f), new Vector2(0f, -SettingsBuilder.CloseBottom), new Vector2(480f, SettingsBuilder.CloseHeight),
+            Palette.Accent, Palette.AccentDark, () => ui.OnClickSettingsButton(false), 64f, new Vector2(0.5f, 1f));
         return panel.SceneObject;
     }
 

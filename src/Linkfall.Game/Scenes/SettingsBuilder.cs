@@ -5,89 +5,127 @@ using Linkfall.Engine.UI;
 namespace Linkfall.Game.Scenes;
 
 /// <summary>
-/// The content of the settings panel: three rows (Music, Sound, Haptics), each a label and a switch that
-/// shows an on or off picture. Each switch is a <see cref="SettingsRelatedProfile"/>, so a press changes the
-/// stored preference the players read, and the save record follows it.
+/// The content of the settings panel's card, one row under the other: Music with its volume, Sound with
+/// its volume, Haptics and Hints. Each switch is a <see cref="SettingsRelatedProfile"/>, so a press changes
+/// the stored preference the players read, and the save record follows it. A switch shows its state three
+/// ways, so it reads without colour: the knob's side, the word "On" or "Off", and green or grey.
 /// </summary>
 public static class SettingsBuilder
 {
     /// <summary>The name of the panel the interface builder makes under the canvas.</summary>
     public const string PanelName = "Settings Panel";
 
-    public static readonly Vector4 OnColor = Palette.Good;
-    public static readonly Vector4 OffColor = Palette.Rgb(0x9AA3AF);
+    /// <summary>The card inside the panel that holds the rows (the holder with its shadow is <see cref="WindowName"/>).</summary>
+    public const string CardName = "Settings Card";
+    public const string WindowName = "Window";
+    public const string CloseButtonName = "Settings Close Button";
 
-    private static readonly (SettingsType Type, string Label, string Sprite)[] Rows =
+    // The card's layout in reference units, from its top edge down.
+    public static readonly Vector2 CardSize = new(880f, 1090f);
+    public const float NoteY = 122f;
+    private const float RowsTop = 172f;
+    private const float RowWidth = 780f;
+    private const float SwitchRowHeight = 118f;
+    private const float VolumeRowHeight = 90f;
+    private const float GroupGap = 20f;
+    public const float CloseHeight = 140f;
+    public const float CloseBottom = 44f;
+
+    private static readonly Vector2 SwitchSize = new(190f, 96f);
+    private const float KnobSize = 78f;
+
+    public static readonly Vector4 OnColor = Palette.Good;
+    public static readonly Vector4 OffColor = Palette.Rgb(0x6B7686);
+
+    private static readonly (SettingsType Type, string Label, bool Volume)[] Rows =
     {
-        (SettingsType.Music, "Music", "music"),
-        (SettingsType.Sounds, "Sound", "sound"),
-        (SettingsType.Haptics, "Haptics", "haptics"),
+        (SettingsType.Music, "Music", true),
+        (SettingsType.Sounds, "Sound", true),
+        (SettingsType.Haptics, "Haptics", false),
+        (SettingsType.Hints, "Hints", false),
     };
 
     /// <summary>
-    /// Fills the object named "Settings Panel" under <paramref name="canvas"/>; when the canvas has none,
-    /// makes a hidden one there. Returns the switches indexed by <see cref="SettingsType"/> value.
+    /// Fills the card of the object named "Settings Panel" under <paramref name="canvas"/> (or the panel itself
+    /// when it has no card); when the canvas has no panel, makes a hidden one there. Returns the switches indexed
+    /// by <see cref="SettingsType"/> value.
     /// </summary>
     public static SettingsRelatedProfile[] Build(Scene scene, Canvas canvas)
     {
-        var panel = FindPanel(canvas.SceneObject) ?? MakePanel(scene, canvas.SceneObject);
+        var panel = Find(canvas.SceneObject, PanelName) ?? MakePanel(scene, canvas.SceneObject);
         return Build(scene, panel);
     }
 
     /// <summary>
-    /// Fills <paramref name="settingsPanel"/> with the three rows; returns the switches indexed by <see cref="SettingsType"/> value.
+    /// Fills <paramref name="settingsPanel"/>'s card with the rows; returns the switches indexed by <see cref="SettingsType"/> value.
     /// The switch components sit on an always-active sibling of the panel, so they apply the stored values
     /// (music on or off) when the scene starts, not only when the panel is first shown.
     /// </summary>
     public static SettingsRelatedProfile[] Build(Scene scene, SceneObject settingsPanel)
     {
-        var rows = scene.CreateObject("Settings Rows", settingsPanel.Transform);
-        rows.AddComponent<UiRect>().Stretch();
+        var card = Find(settingsPanel, CardName) ?? settingsPanel;
+        var rows = scene.CreateObject("Settings Rows", card.Transform);
+        var rowsRect = rows.AddComponent<UiRect>();
+        rowsRect.SetAnchors(new Vector2(0.5f, 0f));
+        rowsRect.Pivot = new Vector2(0.5f, 0f);
+        rowsRect.AnchoredPosition = new Vector2(0f, RowsTop);
+        rowsRect.SizeDelta = new Vector2(RowWidth, RowsHeight);
         var holder = scene.CreateObject("Settings Switches", settingsPanel.Transform.Parent);
 
         var switches = new SettingsRelatedProfile[Rows.Length];
+        var y = 0f;
         for (var i = 0; i < Rows.Length; i++)
         {
-            var (type, label, sprite) = Rows[i];
-            switches[(int)type] = BuildRow(scene, rows, holder, i, type, label, sprite);
+            var (type, label, volume) = Rows[i];
+            if (i > 0 && Rows[i - 1].Volume) y += GroupGap;
+            switches[(int)type] = BuildSwitchRow(scene, rows, holder, y, type, label);
+            y += SwitchRowHeight;
+            if (!volume) continue;
+            BuildVolumeRow(scene, rows, y, type, label);
+            y += VolumeRowHeight;
         }
         return switches;
     }
 
-    private static SettingsRelatedProfile BuildRow(Scene scene, SceneObject parent, SceneObject holder, int index, SettingsType type, string label, string sprite)
+    /// <summary>The height the rows take, from the first row's top to the last row's bottom.</summary>
+    public static float RowsHeight
     {
-        var row = scene.CreateObject(label + " Row", parent.Transform);
+        get
+        {
+            var h = 0f;
+            for (var i = 0; i < Rows.Length; i++)
+            {
+                if (i > 0 && Rows[i - 1].Volume) h += GroupGap;
+                h += SwitchRowHeight + (Rows[i].Volume ? VolumeRowHeight : 0f);
+            }
+            return h;
+        }
+    }
+
+    private static UiRect Row(Scene scene, SceneObject parent, string name, float top, float height)
+    {
+        var row = scene.CreateObject(name, parent.Transform);
         var rect = row.AddComponent<UiRect>();
-        rect.SetAnchors(new Vector2(0.5f, 0.5f));
-        rect.SizeDelta = new Vector2(640f, 140f);
-        rect.AnchoredPosition = new Vector2(0f, (index - 1) * 170f);
+        rect.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0f, top);
+        rect.SizeDelta = new Vector2(0f, height);
+        return rect;
+    }
 
-        var text = scene.CreateObject("Label", row.Transform);
-        var textRect = text.AddComponent<UiRect>();
-        textRect.SetAnchors(new Vector2(0f, 0.5f));
-        textRect.Pivot = new Vector2(0f, 0.5f);
-        textRect.AnchoredPosition = new Vector2(30f, 0f);
-        textRect.SizeDelta = new Vector2(360f, 100f);
-        var labelText = text.AddComponent<UiLabel>();
-        labelText.Text = label;
-        labelText.FontSize = 56f;
-        labelText.Bold = true;
-        labelText.Alignment = TextAlignment.Left;
-        labelText.Color = Palette.Ink;
+    private static SettingsRelatedProfile BuildSwitchRow(Scene scene, SceneObject parent, SceneObject holder, float top, SettingsType type, string label)
+    {
+        var row = Row(scene, parent, label + " Row", top, SwitchRowHeight).SceneObject;
+        UiKit.Label(row, "Label", label, 54f, Palette.Ink, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(400f, 90f), alignment: TextAlignment.Left);
 
-        var switchObject = scene.CreateObject(label + " Switch", row.Transform);
-        var switchRect = switchObject.AddComponent<UiRect>();
-        switchRect.SetAnchors(new Vector2(1f, 0.5f));
-        switchRect.Pivot = new Vector2(1f, 0.5f);
-        switchRect.AnchoredPosition = new Vector2(-30f, 0f);
-        switchRect.SizeDelta = new Vector2(200f, 110f);
-        var track = switchObject.AddComponent<UiImage>();
-        track.CornerRadius = 55f;
-        track.Color = Palette.Rgb(0xE6EAF0);
+        var switchRect = UiKit.Rect(row, label + " Switch", new Vector2(1f, 0.5f), Vector2.Zero, SwitchSize, new Vector2(1f, 0.5f));
+        var switchObject = switchRect.SceneObject;
+        // The whole switch takes the press; what it shows is in the two state pictures below.
+        UiKit.Image(switchRect, Vector4.Zero, SwitchSize.Y * 0.5f, blocks: true);
         var button = switchObject.AddComponent<UiButton>();
 
-        var onIcon = Icon(scene, switchObject, sprite + "_on", OnColor);
-        var offIcon = Icon(scene, switchObject, sprite + "_off", OffColor);
+        var onIcon = SwitchFace(switchObject, "On", OnColor, knobRight: true);
+        var offIcon = SwitchFace(switchObject, "Off", OffColor, knobRight: false);
 
         var profile = holder.AddComponent<SettingsRelatedProfile>();
         profile.settingsType = type;
@@ -98,27 +136,55 @@ public static class SettingsBuilder
         return profile;
     }
 
-    private static SceneObject Icon(Scene scene, SceneObject parent, string sprite, Vector4 color)
+    /// <summary>One state of a switch: the coloured track, the knob on its side and the word on the other.</summary>
+    private static SceneObject SwitchFace(SceneObject parent, string word, Vector4 color, bool knobRight)
     {
-        var o = scene.CreateObject(sprite, parent.Transform);
-        var rect = o.AddComponent<UiRect>();
-        rect.Stretch();
-        rect.SizeDelta = new Vector2(-12f, -12f);
-        var image = o.AddComponent<UiImage>();
-        image.Sprite = sprite;
-        image.CornerRadius = 49f;
-        image.Color = color;
-        // Clicks go to the switch's button behind the picture.
-        image.RaycastTarget = false;
-        return o;
+        var face = UiKit.Fill(parent, word);
+        UiKit.Image(face, color, SwitchSize.Y * 0.5f);
+        var inset = SwitchSize.Y * 0.5f;
+        var knob = UiKit.Rect(face.SceneObject, "Knob", new Vector2(knobRight ? 1f : 0f, 0.5f), new Vector2(knobRight ? -inset : inset, 0f), new Vector2(KnobSize));
+        UiKit.Image(knob, Palette.White, KnobSize * 0.5f, "circle");
+        var wordX = knobRight ? SwitchSize.X * 0.34f : SwitchSize.X * 0.66f;
+        UiKit.Label(face.SceneObject, "State", word, 38f, Palette.White, new Vector2(0f, 0.5f), new Vector2(wordX, 0f), new Vector2(90f, 60f));
+        return face.SceneObject;
     }
 
-    private static SceneObject? FindPanel(SceneObject o)
+    private static void BuildVolumeRow(Scene scene, SceneObject parent, float top, SettingsType type, string label)
     {
-        if (o.Name == PanelName) return o;
+        var row = Row(scene, parent, label + " Volume Row", top, VolumeRowHeight).SceneObject;
+        UiKit.Label(row, "Label", "Volume", 40f, Palette.Muted, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(180f, 60f), bold: false, alignment: TextAlignment.Left);
+        var value = UiKit.Label(row, "Value", "100 %", 40f, Palette.Ink, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(120f, 60f), alignment: TextAlignment.Right);
+
+        // The slider's rect is its whole touch area; the track is a thin bar through its middle.
+        const float width = 400f;
+        var area = UiKit.Rect(row, label + " Volume Slider", new Vector2(0f, 0.5f), new Vector2(220f + width * 0.5f, 0f), new Vector2(width, VolumeRowHeight));
+        UiKit.Image(area, Vector4.Zero, 0f, blocks: true);
+        var track = UiKit.Rect(area.SceneObject, "Track", new Vector2(0f, 0.5f), new Vector2(width * 0.5f, 0f), new Vector2(width, 16f));
+        track.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
+        track.AnchoredPosition = Vector2.Zero;
+        track.SizeDelta = new Vector2(0f, 16f);
+        UiKit.Image(track, Palette.Rgb(0x24324A, 0.16f), 8f);
+        var fill = UiKit.Image(UiKit.Fill(track.SceneObject, "Fill"), Palette.Accent, 8f);
+        fill.FillMethod = FillMethod.Horizontal;
+        var knob = UiKit.Rect(area.SceneObject, "Knob", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(52f));
+        UiKit.Image(knob, Palette.AccentDark, 26f, "circle");
+        UiKit.Image(UiKit.Rect(knob.SceneObject, "Face", UiKit.Centre, Vector2.Zero, new Vector2(38f)), Palette.White, 19f, "circle");
+
+        var slider = area.SceneObject.AddComponent<UiSlider>();
+        slider.Fill = fill;
+        slider.Knob = knob;
+        var volume = row.AddComponent<VolumeSlider>();
+        volume.settingsType = type;
+        volume.slider = slider;
+        volume.valueText = value;
+    }
+
+    private static SceneObject? Find(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
         for (var i = 0; i < o.Transform.ChildCount; i++)
         {
-            var found = FindPanel(o.Transform.GetChild(i).SceneObject);
+            var found = Find(o.Transform.GetChild(i).SceneObject, name);
             if (found != null) return found;
         }
         return null;
@@ -128,7 +194,7 @@ public static class SettingsBuilder
     {
         var panel = scene.CreateObject(PanelName, canvas.Transform, active: false);
         var rect = panel.AddComponent<UiRect>();
-        rect.SizeDelta = new Vector2(760f, 640f);
+        rect.SizeDelta = CardSize;
         var back = panel.AddComponent<UiImage>();
         back.CornerRadius = 40f;
         back.Color = Palette.Panel;

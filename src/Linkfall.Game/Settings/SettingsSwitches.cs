@@ -14,6 +14,7 @@ public static class SettingsSwitches
     {
         SettingsType.Music => Utilities.Music,
         SettingsType.Sounds => Utilities.Sound,
+        SettingsType.Hints => Utilities.Hints,
         _ => Utilities.Haptics,
     };
 
@@ -23,6 +24,7 @@ public static class SettingsSwitches
         {
             case SettingsType.Music: Utilities.Music = value; break;
             case SettingsType.Sounds: Utilities.Sound = value; break;
+            case SettingsType.Hints: Utilities.Hints = value; break;
             default: Utilities.Haptics = value; break;
         }
     }
@@ -31,12 +33,14 @@ public static class SettingsSwitches
     {
         SettingsType.Music => data.Music,
         SettingsType.Sounds => data.SFX,
+        SettingsType.Hints => IsOn(SettingsType.Hints),
         _ => data.Haptic,
     };
 
-    /// <summary>Copies a switch into the save record; the file is written only when the record changes.</summary>
+    /// <summary>Copies a switch into the save record; the file is written only when the record changes. The record has no hint switch.</summary>
     public static void MirrorToRecord(SettingsType type, bool on)
     {
+        if (type == SettingsType.Hints) return;
         var data = SaveData.Instance;
         if (InRecord(data, type) == on) return;
         switch (type)

@@ -32,6 +32,8 @@ internal sealed unsafe class MusicStream
         Raylib.PlayMusicStream(_music);
     }
 
+    public void SetVolume(float volume) => Raylib.SetMusicVolume(_music, volume);
+
     public void Stop() => Raylib.StopMusicStream(_music);
 
     public void Update() => Raylib.UpdateMusicStream(_music);

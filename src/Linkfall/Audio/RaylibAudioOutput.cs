@@ -72,6 +72,11 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         _playingMusic = null;
     }
 
+    public void SetMusicVolume(float volume)
+    {
+        if (!_disposed) _playingMusic?.SetVolume(volume);
+    }
+
     /// <summary>Feeds the playing music stream; call once per frame on the thread that made this output.</summary>
     public void Update()
     {

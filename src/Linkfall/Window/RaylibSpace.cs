@@ -38,7 +38,7 @@ public static class RaylibSpace
             Position = ToRaylib(position),
             Target = ToRaylib(position + forward),
             Up = ToRaylib(up),
-            FovY = camera.FieldOfView,
+            FovY = camera.EffectiveFieldOfView,
             Projection = CameraProjection.Perspective,
         };
     }

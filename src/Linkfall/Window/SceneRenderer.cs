@@ -350,7 +350,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawWorldTexts(EngineCamera camera, TextPainter text)
     {
-        var tanHalf = MathF.Tan(camera.FieldOfView * EulerAngles.DegToRad * 0.5f);
+        var tanHalf = MathF.Tan(camera.EffectiveFieldOfView * EulerAngles.DegToRad * 0.5f);
         var height = camera.Runtime.ScreenHeight;
         for (var i = 0; i < _texts.Count; i++)
         {

@@ -46,7 +46,7 @@ public static class WindowHost
         var flags = ConfigFlags.ResizableWindow;
         if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Linkfall");
+        Raylib.InitWindow(options.Width, options.Height, "Linkfall");
         if (!Raylib.IsWindowReady())
         {
             // The library has said why on its own log; any further call into it would crash the process.

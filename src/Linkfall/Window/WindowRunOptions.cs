@@ -5,6 +5,10 @@ namespace Linkfall.Window;
 /// <summary>How long the window runs and what it records.</summary>
 public sealed class WindowRunOptions
 {
+    /// <summary>The window's size in pixels when it opens.</summary>
+    public int Width { get; init; } = WindowHost.DefaultWidth;
+    public int Height { get; init; } = WindowHost.DefaultHeight;
+
     /// <summary>Stop after this many frames.</summary>
     public long? Frames { get; init; }
 

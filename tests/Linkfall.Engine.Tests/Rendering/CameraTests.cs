@@ -77,4 +77,38 @@ public class CameraTests
         Assert.Equal(0f, corner.Z, 4);
         Assert.True(corner.X > 0f && corner.Y > 2f);
     }
+
+    // Window shapes: the framed 9:16, a narrower one, a much narrower one, and a wide one.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(450, 1000)]
+    [InlineData(300, 1000)]
+    [InlineData(1200, 700)]
+    public void A_narrow_window_keeps_the_framed_width_in_view_and_a_wide_one_the_framed_height(int w, int h)
+    {
+        const float depth = 10f;
+        var tan = MathF.Tan(20f * EulerAngles.DegToRad);
+        // The edges of what a 9:16 window shows at this depth.
+        var side = new Vector3(depth * tan * 9f / 16f, 0f, depth);
+        var top = new Vector3(0f, depth * tan, depth);
+        var cam = MakeCamera(w, h, Vector3.Zero, Vector3.Zero);
+        cam.MinAspect = 9f / 16f;
+
+        var sideX = cam.WorldToViewportPoint(side).X;
+        var topY = cam.WorldToViewportPoint(top).Y;
+        var aspect = (float)w / h;
+        if (aspect < 9f / 16f)
+        {
+            Assert.Equal(1f, sideX, 3);
+            Assert.True(topY > 0f, "more shows above, nothing is cut at the sides");
+        }
+        else
+        {
+            Assert.Equal(0f, topY, 3);
+            Assert.InRange(sideX, 0f, 1f);
+        }
+        // A ray through the window's edge meets the point the projection put there.
+        var ray = cam.ViewportPointToRay(new Vector2(sideX, 0.5f));
+        Assert.True(Vector3.Distance(ray.Origin + ray.Direction * (side.Length() / ray.Direction.Length()), side) < 1e-3f);
+    }
 }

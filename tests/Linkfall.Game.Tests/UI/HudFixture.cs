@@ -35,6 +35,7 @@ public sealed class HudFixture : IDisposable
         Game.poolManager = Game.ballsSpawner.poolManager!;
         Game.ballsJumpingController = managers.AddComponent<BallsJumpingController>();
         Game.linkingController = LinkingBuilder.Build(Scene, HudBuilder.CanvasOf(Ui));
+        Switches = SettingsBuilder.Build(Scene, HudBuilder.CanvasOf(Ui));
         Host.Step(1);
         // With no level catalog the level start leaves its loading panel up; the interface tests want it down.
         Ui.ShowLoadingPanel(false);
@@ -45,6 +46,7 @@ public sealed class HudFixture : IDisposable
     public GameManager Game { get; }
     public LevelManager Level { get; }
     public UiManager Ui { get; }
+    public SettingsRelatedProfile[] Switches { get; }
     public MemoryAnalytics Analytics { get; } = new();
     public RecordingBrowser Browser { get; } = new();
     public SaveFileFixture Save => _save;

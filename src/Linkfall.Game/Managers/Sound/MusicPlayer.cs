@@ -16,14 +16,25 @@ public sealed class MusicPlayer
 
     public AudioHandle Clip { get; }
 
+    /// <summary>The preset's loudness, before the player's music volume.</summary>
     public float Volume { get; }
+
+    /// <summary>The player's music volume, 0 to 1.</summary>
+    public float Level { get; private set; } = 1f;
 
     public bool IsPlaying => _output.IsMusicPlaying;
 
     /// <summary>Starts the loop; music already playing (kept over a scene reload) goes on without a restart.</summary>
     public void Play()
     {
-        if (!_output.IsMusicPlaying) _output.PlayMusic(Clip, Volume);
+        if (!_output.IsMusicPlaying) _output.PlayMusic(Clip, Volume * Level);
+    }
+
+    /// <summary>Sets the player's music volume (0 to 1), heard at once when the music plays.</summary>
+    public void SetLevel(float level)
+    {
+        Level = Math.Clamp(level, 0f, 1f);
+        if (_output.IsMusicPlaying) _output.SetMusicVolume(Volume * Level);
     }
 
     public void Stop() => _output.StopMusic();

@@ -26,5 +26,6 @@ public sealed class SfxPlayer
     /// <summary>The pitch of the next play; only effects with a spread use the shared generator.</summary>
     public float NextPitch(SharedRandom random) => PitchSpread > 0f ? 1f + random.Range(-PitchSpread, PitchSpread) : 1f;
 
-    public void Play(float pitch) => _output.Play(Clip, Volume, pitch);
+    /// <summary>Plays at the preset's loudness times <paramref name="level"/> (the player's sound volume, 0 to 1).</summary>
+    public void Play(float pitch, float level = 1f) => _output.Play(Clip, Volume * level, pitch);
 }
