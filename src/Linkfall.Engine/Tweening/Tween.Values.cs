@@ -85,6 +85,11 @@ public partial class Tween
         var tr = TransformTarget;
         switch (Kind)
         {
+            case TweenKind.Path when tr == null:
+                {
+                    var v = GetVector2!(TargetValue!);
+                    return new Vector4(v.X, v.Y, 0f, 0f);
+                }
             case TweenKind.Move:
             case TweenKind.Jump:
             case TweenKind.Path:
@@ -136,7 +141,9 @@ public partial class Tween
             case TweenKind.Path:
                 {
                     var path = PathData!;
-                    tr!.Position = path.Evaluate(p) + (path.Last - path.First) * offset;
+                    var at = path.Evaluate(p) + (path.Last - path.First) * offset;
+                    if (tr != null) tr.Position = at;
+                    else SetVector2!(TargetValue!, new Vector2(at.X, at.Y));
                     break;
                 }
             case TweenKind.PunchPosition: tr!.LocalPosition = V3(StartValue) + V3(EndValue) * Punch(p); break;

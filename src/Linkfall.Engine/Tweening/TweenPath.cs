@@ -29,6 +29,12 @@ internal sealed class TweenPath
         _sampleCount = 0;
     }
 
+    /// <summary>Puts every waypoint in the plane z = 0, for a place that has only two numbers.</summary>
+    public void Flatten()
+    {
+        for (var i = 1; i < _pointCount; i++) _points[i].Z = 0f;
+    }
+
     /// <summary>Samples the curve from <paramref name="start"/> with <paramref name="resolution"/> samples per segment.</summary>
     public void Build(Vector3 start, int resolution)
     {

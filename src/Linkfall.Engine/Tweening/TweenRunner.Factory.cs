@@ -51,6 +51,24 @@ public sealed partial class TweenRunner
         return t;
     }
 
+    /// <summary>
+    /// The same walk along a Catmull-Rom curve for a two-number place read and written through
+    /// <paramref name="get"/> and <paramref name="set"/> (an interface element's spot); the points' z is ignored.
+    /// </summary>
+    public Tween Path(object target, Func<object, Vector2> get, Action<object, Vector2> set, ReadOnlySpan<Vector3> points, float duration, int resolution = 10)
+    {
+        Check(target, get, set);
+        if (points.Length == 0) throw new ArgumentException("A path needs at least one point.", nameof(points));
+        var t = Take(TweenKind.Path, target, duration);
+        t.GetVector2 = get;
+        t.SetVector2 = set;
+        t.Count = Math.Max(1, resolution);
+        t.PathData = _pathPool.Count > 0 ? _pathPool.Pop() : new TweenPath();
+        t.PathData.SetWaypoints(points);
+        t.PathData.Flatten();
+        return t;
+    }
+
     /// <summary>Swings the local position towards <paramref name="punch"/> and back, <paramref name="vibrato"/> half-swings, ending where it began.</summary>
     public Tween Punch(Transform transform, Vector3 punch, float duration, int vibrato = 10) =>
         Wobble(TweenKind.PunchPosition, transform, punch, duration, vibrato);

@@ -13,6 +13,10 @@ public static class UiTweens
     public static Tween CanvasPosition(this TweenRunner tweens, UiRect rect, Vector2 end, float duration) =>
         tweens.Vector2(rect, static o => ((UiRect)o).Position, static (o, v) => ((UiRect)o).Position = v, end, duration);
 
+    /// <summary>Walks the rect's pivot along a Catmull-Rom curve through canvas places (reference units; z ignored).</summary>
+    public static Tween CanvasPath(this TweenRunner tweens, UiRect rect, ReadOnlySpan<Vector3> points, float duration, int resolution = 10) =>
+        tweens.Path(rect, static o => ((UiRect)o).Position, static (o, v) => ((UiRect)o).Position = v, points, duration, resolution);
+
     public static Tween Fill(this TweenRunner tweens, UiImage image, float end, float duration) =>
         tweens.Float(image, static o => ((UiImage)o).FillAmount, static (o, v) => ((UiImage)o).FillAmount = v, end, duration);
 

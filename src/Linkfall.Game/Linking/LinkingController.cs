@@ -14,6 +14,9 @@ public class LinkingController : Component
 {
     private const float RayLength = 100f;
 
+    /// <summary>The shortest chain that counts outside the rocket lessons.</summary>
+    public const int DefaultMinCountToConnect = 3;
+
     public PoolableObjectType currentType;
     public readonly List<Ball> linkedBalls = new();
     public float maxLinkingDistance = 1.25f;
@@ -28,7 +31,7 @@ public class LinkingController : Component
     internal bool mouseIsDown;
     private GameManager gameManager = null!;
     public bool canLink = true;
-    public int minCountToConnect = 3;
+    public int minCountToConnect = DefaultMinCountToConnect;
     public LineRenderer ballsLine = null!;
     public LineRenderer mouseLine = null!;
 
@@ -172,6 +175,24 @@ public class LinkingController : Component
         linkedBalls.Clear();
         SetBallsLine();
         levelManager.CheckLevelState();
+    }
+
+    /// <summary>
+    /// Drops whatever chain is held, as if it had never been made: no move, no ball sent, balls unhighlighted,
+    /// lines and counter hidden. A level reset calls it, so a chain frozen while linking was off (held through
+    /// the win, say) is not carried into the next level.
+    /// </summary>
+    public void EndChain()
+    {
+        for (var i = 0; i < linkedBalls.Count; i++) linkedBalls[i].Linked(false);
+        linkedBalls.Clear();
+        linking = false;
+        mouseIsDown = false;
+        // The button may still be down; it has to be let go before the next chain begins.
+        _samplingMissed = true;
+        ballsLine.SceneObject.SetActive(false);
+        mouseLine.SceneObject.SetActive(false);
+        linkedBallsCounter.Enable(false, null);
     }
 
     private void SetBallsLine()

@@ -233,12 +233,18 @@ public partial class LevelManager : Component
         ResetThingsCalls++;
         gameManager = GameManager.instance;
         CancelPreviousRun();
+        gameManager.linkingController.EndChain();
         gameManager.ballsSpawner.ReturnBalls_DestroyPropsPoppables();
         gameManager.uiManager.ShowGameplayPanel();
         gameManager.uiManager.ResetSectionIndicators();
         currentSectionIndex = 0;
         if (currentEnv != null) currentEnv.SceneObject.SetActive(false);
-        if (thisLevelTutorial is { IsDestroyed: false }) thisLevelTutorial.Destroy();
+        // Put away at once, so its clean-up runs before the next level begins and none of its steps runs again.
+        if (thisLevelTutorial is { IsDestroyed: false })
+        {
+            thisLevelTutorial.SetActive(false);
+            thisLevelTutorial.Destroy();
+        }
         thisLevelTutorial = null;
     }
 

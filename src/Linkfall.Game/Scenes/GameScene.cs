@@ -47,6 +47,7 @@ public static class GameScene
         // The level manager starts the first level before its first frame, so it comes last.
         var level = managers.AddComponent<LevelManager>();
         level.enviroments = enviroments;
+        level.levelTutorials = TutorialTemplates.Build();
         level.boosterWaiting = () => GrenadeBooster.AnyWaiting(spawner.Transform);
         gm.levelManager = level;
     }

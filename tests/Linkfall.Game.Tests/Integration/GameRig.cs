@@ -13,13 +13,14 @@ namespace Linkfall.Game.Tests.Integration;
 
 /// <summary>
 /// The whole game scene as the program builds it, on the headless host with recording services, a fresh
-/// preference store and save folder, and the given level descriptions.
+/// preference store and save folder, and the given level descriptions. The first levels' lessons run only
+/// when asked for, so the tests of plain play are not steered by them.
 /// </summary>
 internal sealed class GameRig : IDisposable
 {
     private readonly string _dataDir;
 
-    public GameRig(LevelData?[] levels, int seed = 1, int levelIndex = 0)
+    public GameRig(LevelData?[] levels, int seed = 1, int levelIndex = 0, bool lessons = false)
     {
         Utilities.Store = new MemoryPreferenceStore();
         Utilities.CurrentLevel = levelIndex;
@@ -36,6 +37,8 @@ internal sealed class GameRig : IDisposable
         LinkfallGame.Install(Host.Runtime, new LevelCatalog(levels, Array.Empty<LevelProblem>()));
         Host.Runtime.Scenes.LoadSceneNow(GameScene.BuildIndex);
         Game = GameManager.instance;
+        // The level manager begins its first level before its first frame, so there is still time to take them out.
+        if (!lessons) Game.levelManager.levelTutorials = [];
     }
 
     public HeadlessHost Host { get; }

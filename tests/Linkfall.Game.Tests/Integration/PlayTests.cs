@@ -103,5 +103,38 @@ public class PlayTests
         }
     }
 
+    [Fact]
+    public void A_chain_held_through_the_win_is_dropped_by_the_reset_and_costs_the_next_level_nothing()
+    {
+        using var rig = new GameRig(RigLevels.All(RigLevels.Level(moves: 5, red: 6)));
+        rig.StartAndRun();
+        var reds = OfColour(rig, PoolableObjectType.Red, 3);
+        rig.Host.Pointer.Press(rig.ScreenOf(reds[0]));
+        rig.Host.Step(4);
+        foreach (var b in reds.Skip(1)) { rig.Host.Pointer.MoveTo(rig.ScreenOf(b)); rig.Host.Step(4); }
+        var linking = rig.Game.linkingController;
+        Assert.Equal(3, linking.linkedBalls.Count);
+
+        // The level ends with the finger still down (a rocket took the last target): the chain freezes.
+        linking.canLink = false;
+        rig.Game.ChangeGameState(GameState.Win);
+        rig.Host.StepSeconds(1);
+        rig.Game.ChangeGameState(GameState.Idle); // the win panel's button
+        Assert.True(rig.Host.RunUntil(() => rig.State == GameState.Running, 6));
+        rig.Host.Pointer.Release();
+        rig.Host.StepSeconds(0.5);
+
+        Assert.Equal(5, rig.Level.currentSectionData.moves);
+        Assert.False(linking.linking);
+        Assert.Empty(linking.linkedBalls);
+        Assert.DoesNotContain(rig.Balls(), b => b.IsJumping || b.linked);
+        Assert.False(linking.ballsLine.SceneObject.ActiveSelf || linking.mouseLine.SceneObject.ActiveSelf);
+        Assert.Equal(6, rig.Level.currentSectionData.requiredBalls[0].requiredBallsCount);
+
+        // The next press starts a fresh chain as usual.
+        rig.Drag(OfColour(rig, PoolableObjectType.Red, 3));
+        Assert.Equal(4, rig.Level.currentSectionData.moves);
+    }
+
     private static bool Vector3Near(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b) < 0.15f;
 }

@@ -26,6 +26,7 @@ public sealed class GameManagerTests : IDisposable
         // A restart runs the real level start and reset, which report and clear through these.
         game.logsController = o.AddComponent<LogsController>();
         game.ballsSpawner = o.AddComponent<BallsSpawner>();
+        game.linkingController = LinkingBuilder.Build(host.Runtime.Scene, HudBuilder.CanvasOf(ui));
         return new Rig(host, game, ui, level);
     }
 

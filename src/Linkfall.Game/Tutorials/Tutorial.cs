@@ -1,0 +1,285 @@
+using System.Numerics;
+using Linkfall.Engine.Core;
+using Linkfall.Engine.Rendering;
+using Linkfall.Engine.Tweening;
+using Linkfall.Engine.UI;
+using Linkfall.Game.Autoplay;
+
+namespace Linkfall.Game.Tutorials;
+
+/// <summary>
+/// The base of every scripted lesson. A lesson lives for one level: it dims the screen with the UI
+/// manager's mask, cuts holes in it over what it talks about, points with the hand, shows a message and
+/// lets the player link only the balls it names (balls off the linkable layer cannot be found by the
+/// pointer ray). When its object goes away every trace of it goes too.
+/// </summary>
+public abstract partial class Tutorial : Component
+{
+    public const string GaveUpLine = "Tutorial given up: ";
+
+    public List<Ball> targetBalls = new(32);
+    public List<Ball> allBalls = new(128);
+    public List<SceneObject>? uiMasks;
+    public UiManager uiManager = null!;
+    public PoolableObjectType targetBallType = PoolableObjectType.Red;
+    public string ballLayer = "Ball";
+    public TweenHandle handAnimatingOnBalls;
+    public TweenHandle handPopping;
+
+    // What each cut-out of uiMasks sits over, by index, so it follows the object on screen.
+    private readonly List<Transform?> _cutOutTargets = new(32);
+    private readonly Vector3[] _handPath = new Vector3[64];
+    private readonly List<Ball> _sorted = new(32);
+    private readonly ChainPlanner _planner = new(32);
+    private int _unlinkableChecks;
+
+    /// <summary>Checks 1 s apart that find the waited-for group broken up before the lesson lets go.</summary>
+    public const int ChecksBeforeGivingUp = 3;
+
+    protected static GameManager Game => GameManager.instance;
+
+    /// <summary>The balls the player is asked to link in one drag right now; empty when no step waits for a group.</summary>
+    public virtual IReadOnlyList<Ball> WaitingGroup => Array.Empty<Ball>();
+
+    /// <summary>The rocket the player is asked to tap right now, if any.</summary>
+    public virtual GrenadeBooster? WaitingRocket => null;
+
+    /// <summary>True once the lesson has let go of the level because a step could no longer be done.</summary>
+    public bool GaveUp { get; private set; }
+
+    protected override void OnStart() => BeginTutorial();
+
+    /// <summary>Runs once before the lesson's first frame.</summary>
+    public virtual void BeginTutorial() => uiManager = Game.uiManager;
+
+    /// <summary>Every active ball under the spawner, in hierarchy order.</summary>
+    public void DetectAllBalls()
+    {
+        allBalls.Clear();
+        Game.ballsSpawner.SceneObject.GetComponentsInChildren(allBalls);
+    }
+
+    /// <summary>Every active ball in the scene.</summary>
+    public void GetAllBalls()
+    {
+        allBalls.Clear();
+        Scene.FindComponents(allBalls);
+    }
+
+    /// <summary>Puts the balls found when the step began on the linkable layer, or off it.</summary>
+    public void MakeAllBallsInteractable(bool state)
+    {
+        var layer = state ? Layers.NameToLayer(ballLayer) : Layers.Default;
+        for (var i = 0; i < allBalls.Count; i++)
+        {
+            var ball = allBalls[i];
+            // A ball on its way to the hole must stay out of reach; its pool gives it the layer back.
+            if (state && (ball.IsJumping || !ball.SceneObject.ActiveSelf)) continue;
+            ball.SceneObject.Layer = layer;
+        }
+    }
+
+    /// <summary>Unlocks the balls of the lesson's colour, outlines them white and collects them in <see cref="targetBalls"/>.</summary>
+    public void MakeTargetBallsInteractable_AddToTargetList()
+    {
+        var layer = Layers.NameToLayer(ballLayer);
+        for (var i = 0; i < allBalls.Count; i++)
+        {
+            var ball = allBalls[i];
+            if (ball.GetBallType != targetBallType) continue;
+            targetBalls.Add(ball);
+            ball.SceneObject.Layer = layer;
+            ball.SetOutlineBalck(false);
+        }
+    }
+
+    /// <summary>Pauses the hand's path and ends its pulse at normal size.</summary>
+    public void StopAllHandAnimations()
+    {
+        if (handAnimatingOnBalls.IsPlaying) handAnimatingOnBalls.Pause();
+        if (handPopping.IsPlaying)
+        {
+            handPopping.Kill(true);
+            uiManager.tutorialHand.Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    /// <summary>The tapping pulse of the hand over a rocket.</summary>
+    public void PlayHandPopping()
+    {
+        StopAllHandAnimations();
+        var hand = uiManager.tutorialHand.Transform;
+        hand.LocalScale = new Vector3(1.1f);
+        handPopping = Runtime.Tweens.Scale(hand, 1f, 0.35f)
+            .SetEase(Ease.InBack)
+            .SetLoops(-1, LoopType.Yoyo)
+            .Handle;
+    }
+
+    /// <summary>The design's name for a step's end: every cut-out hidden, kept in <see cref="uiMasks"/> until the clean-up.</summary>
+    protected void HideHandMaskAndCutOuts()
+    {
+        uiManager.tutorialHand.SetActive(false);
+        uiManager.maskPanel.SetActive(false);
+        if (uiMasks == null) return;
+        for (var i = 0; i < uiMasks.Count; i++) uiMasks[i].SetActive(false);
+    }
+
+    /// <summary>Orders <see cref="targetBalls"/> by world y (by x when <paramref name="byX"/>), lowest first; equal values keep their order.</summary>
+    protected void SortTargetBalls(bool byX)
+    {
+        _sorted.Clear();
+        _sorted.AddRange(targetBalls);
+        // Insertion sort: stable, and the group is small.
+        for (var i = 1; i < _sorted.Count; i++)
+        {
+            var b = _sorted[i];
+            var key = Key(b, byX);
+            var j = i - 1;
+            while (j >= 0 && Key(_sorted[j], byX) > key)
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+            _sorted[j + 1] = b;
+        }
+        targetBalls = new List<Ball>(_sorted);
+        _sorted.Clear();
+    }
+
+    private static float Key(Ball b, bool byX) => byX ? b.Transform.Position.X : b.Transform.Position.Y;
+
+    /// <summary>A new list of cut-outs, one ball cut-out over each target ball in order, and the mask shown.</summary>
+    protected void ShowMaskOnTargetBalls()
+    {
+        StartNewCutOutList();
+        for (var i = 0; i < targetBalls.Count; i++) PlaceCutOut(uiManager.ballMask, targetBalls[i].Transform);
+        uiManager.maskPanel.SetActive(true);
+    }
+
+    /// <summary>
+    /// A copy of the cut-out template under the mask, drawn before the mask's other children, over
+    /// <paramref name="target"/> on screen; it keeps following the object.
+    /// </summary>
+    protected SceneObject PlaceCutOut(SceneObject template, Transform target)
+    {
+        var copy = CopyCutOut(template);
+        copy.Transform.SetAsFirstSibling();
+        uiMasks ??= new List<SceneObject>(8);
+        uiMasks.Add(copy);
+        _cutOutTargets.Add(target);
+        Anchor(copy, target);
+        copy.SetActive(true);
+        uiManager.maskPanel.SetActive(true);
+        return copy;
+    }
+
+    // The cut-out templates are plain rects with a hole: a copy takes their size, pivot and shape.
+    private SceneObject CopyCutOut(SceneObject template)
+    {
+        var copy = Scene.CreateObject(template.Name, uiManager.maskPanel.Transform, false);
+        var rect = copy.AddComponent<UiRect>();
+        var from = template.GetComponent<UiRect>();
+        if (from != null)
+        {
+            rect.SizeDelta = from.SizeDelta;
+            rect.Pivot = from.Pivot;
+        }
+        copy.AddComponent<UiCutOut>().Shape = template.GetComponent<UiCutOut>()?.Shape ?? CutOutShape.Ellipse;
+        copy.Transform.LocalScale = template.Transform.LocalScale;
+        return copy;
+    }
+
+    /// <summary>Forgets the cut-outs of the last step without destroying them; the clean-up still does.</summary>
+    protected void StartNewCutOutList()
+    {
+        if (uiMasks != null) _retired.AddRange(uiMasks);
+        uiMasks = new List<SceneObject>(8);
+        _cutOutTargets.Clear();
+    }
+
+    private readonly List<SceneObject> _retired = new(32);
+
+    // The design places a cut-out by the object's viewport point; it uses the object's real depth, so the
+    // hole sits exactly over a ball that lies in front of or behind the field's plane.
+    private void Anchor(SceneObject cutOut, Transform target)
+    {
+        var camera = Camera.Main(Runtime);
+        var rect = cutOut.GetComponent<UiRect>();
+        if (camera == null || rect == null) return;
+        var v = camera.WorldToViewportPoint(target.Position);
+        rect.SetAnchors(new Vector2(v.X, v.Y));
+    }
+
+    protected override void OnUpdate()
+    {
+        FollowCutOuts();
+        LessonUpdate();
+    }
+
+    /// <summary>The lesson's own per-frame checks.</summary>
+    protected virtual void LessonUpdate() { }
+
+    private void FollowCutOuts()
+    {
+        if (uiMasks == null) return;
+        for (var i = 0; i < uiMasks.Count && i < _cutOutTargets.Count; i++)
+        {
+            var target = _cutOutTargets[i];
+            var cut = uiMasks[i];
+            if (target == null || cut.IsDestroyed || !cut.ActiveSelf) continue;
+            if (!target.SceneObject.ActiveInHierarchy) { cut.SetActive(false); continue; }
+            Anchor(cut, target);
+        }
+    }
+
+    /// <summary>The canvas place of cut-out <paramref name="i"/>.</summary>
+    protected Vector2 CutOutPosition(int i) => uiMasks![i].GetComponent<UiRect>()!.Position;
+
+    /// <summary>
+    /// Runs the hand along the cut-outs without end: from the last to the first in 1 s with incremental loops
+    /// (the first lesson's way), or from the first to the last in 2 s restarting each time (the rocket lessons).
+    /// </summary>
+    protected void ShowHandPath(Vector3 handPointOffset, bool firstToLast)
+    {
+        var hand = uiManager.tutorialHand.GetComponent<UiRect>()!;
+        var count = uiMasks?.Count ?? 0;
+        if (count == 0) return;
+        hand.Position = CutOutPosition(0) + Flat(handPointOffset);
+        var n = Math.Min(count, _handPath.Length);
+        for (var k = 0; k < n; k++)
+        {
+            var i = firstToLast ? k : count - 1 - k;
+            var p = CutOutPosition(i) + Flat(handPointOffset);
+            _handPath[k] = new Vector3(p.X, p.Y, 0f);
+        }
+        handAnimatingOnBalls.Kill();
+        handAnimatingOnBalls = Runtime.Tweens.CanvasPath(hand, new ReadOnlySpan<Vector3>(_handPath, 0, n), firstToLast ? 2f : 1f, 10)
+            .SetEase(Ease.OutQuad)
+            .SetLoops(-1, firstToLast ? LoopType.Restart : LoopType.Incremental)
+            .Handle;
+        uiManager.tutorialHand.SetActive(true);
+    }
+
+    /// <summary>Puts the hand at a cut-out plus <paramref name="offset"/> and shows it.</summary>
+    protected void PutHandAt(int cutOut, Vector3 offset)
+    {
+        var hand = uiManager.tutorialHand.GetComponent<UiRect>()!;
+        hand.Position = CutOutPosition(cutOut) + Flat(offset);
+        uiManager.tutorialHand.SetActive(true);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>The release check of a waiting step: the pointer let go this frame with every target ball linked.</summary>
+    protected bool ReleasedWithWholeGroup()
+    {
+        if (!Runtime.Pointer.Up || targetBalls.Count == 0) return false;
+        for (var i = 0; i < targetBalls.Count; i++)
+            if (!targetBalls[i].linked) return false;
+        return true;
+    }
+
+    protected bool PrimaryReleased => Runtime.Pointer.Up;
+    protected bool PrimaryPressed => Runtime.Pointer.Down;
+}

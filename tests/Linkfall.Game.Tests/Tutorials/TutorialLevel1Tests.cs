@@ -1,0 +1,106 @@
+using Linkfall.Engine.Analytics;
+using Linkfall.Game.Tests.Integration;
+using Linkfall.Game.Tutorials;
+using static Linkfall.Game.Tests.Tutorials.LessonRig;
+
+namespace Linkfall.Game.Tests.Tutorials;
+
+/// <summary>The first level's lesson through the whole scene, on the manual clock.</summary>
+public class TutorialLevel1Tests
+{
+    // Three red, a green, three blue, a yellow along the floor.
+    private static LevelData Level() => Row(Colours("RRRGBBBY"), moves: 10, totalToSpawn: 20,
+        targets: [(PoolableObjectType.Red, 6), (PoolableObjectType.Blue, 6)]);
+
+    private static GameRig AtStepOne()
+    {
+        var rig = LessonRig.Start(Level(), levelIndex: 0);
+        rig.WaitForStep(() => rig.Lesson<TutorialLevel_1>().checkBeforeBallsGoingInHole);
+        return rig;
+    }
+
+    [Fact]
+    public void It_locks_all_but_the_reds_waits_for_the_whole_group_then_shows_the_targets_and_hands_over_on_continue()
+    {
+        using var rig = AtStepOne();
+        var lesson = rig.Lesson<TutorialLevel_1>();
+        var reds = rig.Heap(PoolableObjectType.Red);
+        var blues = rig.Heap(PoolableObjectType.Blue);
+
+        // Step 1: one cut-out per red, lowest first, the hand on the first, the message without a button.
+        Assert.Equal(["Tutorial-Step START 0"], rig.LessonLines());
+        Assert.Equal(3, rig.ShownCutOuts().Count);
+        Assert.Equal(reds.OrderBy(b => b.Transform.Position.Y), lesson.targetBalls);
+        Assert.True(rig.Ui.tutorialHand.ActiveSelf);
+        rig.Host.StepSeconds(0.6); // the message types itself in
+        Assert.True(rig.MessageShows(TutorialLevel_1.ConnectMsg));
+        Assert.False(rig.ContinueShows());
+        Assert.All(reds, b => Assert.True(Linkable(b)));
+        Assert.All(blues, b => Assert.False(Linkable(b)));
+
+        // Blues cannot be linked; a chain of two reds is dissolved and the lesson keeps waiting.
+        rig.Drag(blues);
+        rig.Drag(reds[0], reds[1]);
+        rig.Host.Step(10);
+        Assert.Equal(10, rig.Level.currentSectionData.moves);
+        Assert.True(lesson.checkBeforeBallsGoingInHole);
+        Assert.Single(rig.LessonLines());
+
+        // The whole group in one drag ends step 1; the others stay locked while it flies.
+        rig.Drag(reds);
+        Assert.Equal(9, rig.Level.currentSectionData.moves);
+        Assert.Equal(["Tutorial-Step START 0", "Tutorial-Step COMPLETE Connect 3 balls"], rig.LessonLines());
+        Assert.False(rig.Ui.maskPanel.ActiveSelf);
+        Assert.False(rig.Ui.tutorialHand.ActiveSelf);
+        rig.Host.StepSeconds(1.0);
+        rig.Drag(blues);
+        Assert.Equal(9, rig.Level.currentSectionData.moves);
+
+        // Step 2, 1.5 s after the release: the targets panel uncovered, with the continue button.
+        Assert.True(rig.Host.RunUntil(() => rig.LessonLines().Count == 3, 1));
+        Assert.Equal("Tutorial-Step START 1", rig.LessonLines()[2]);
+        Assert.True(rig.Ui.maskPanel.ActiveSelf && rig.Ui.ballsTargetMask.ActiveSelf);
+        rig.Host.StepSeconds(0.6);
+        Assert.True(rig.MessageShows(TutorialLevel_1.TargetsMsg));
+        Assert.True(rig.ContinueShows());
+
+        rig.PressContinue();
+        Assert.Equal("Tutorial-Step COMPLETE Collect target balls", rig.LessonLines()[3]);
+        Assert.False(rig.Ui.maskPanel.ActiveSelf || rig.Ui.tutorialMsgPanel.ActiveSelf);
+        rig.Ui.tutorialContinueButton.OnClick.Invoke(); // a second press finds no handler
+        Assert.Equal(4, rig.LessonLines().Count);
+        Assert.Equal(2, rig.Events(AnalyticsEvents.TutorialStepStarted));
+        Assert.Equal(2, rig.Events(AnalyticsEvents.TutorialStepCompleted));
+        Assert.Equal([0, 1], rig.Analytics.Calls.Where(c => c.Event == AnalyticsEvents.TutorialStepStarted).Select(c => c.Step!.Value));
+
+        // From here the level plays normally.
+        rig.Host.StepSeconds(1);
+        Assert.All(blues, b => Assert.True(Linkable(b)));
+        rig.Drag(blues);
+        Assert.Equal(8, rig.Level.currentSectionData.moves);
+    }
+
+    [Fact]
+    public void A_chain_of_part_of_the_group_that_leaves_it_unlinkable_lets_the_lesson_go_with_one_line()
+    {
+        // Four reds: three of them sent off leave one red that can never make the group.
+        using var rig = LessonRig.Start(Row(Colours("RRRRGBBB"), moves: 10, totalToSpawn: 8,
+            targets: [(PoolableObjectType.Red, 6), (PoolableObjectType.Blue, 6)]), levelIndex: 0);
+        rig.WaitForStep(() => rig.Lesson<TutorialLevel_1>().checkBeforeBallsGoingInHole);
+        var reds = rig.Heap(PoolableObjectType.Red);
+        var blues = rig.Heap(PoolableObjectType.Blue);
+        rig.Drag(reds[0], reds[1], reds[2]);
+        Assert.Equal(9, rig.Level.currentSectionData.moves);
+        Assert.True(rig.Lesson<TutorialLevel_1>().checkBeforeBallsGoingInHole);
+
+        rig.Host.StepSeconds(Tutorial.ChecksBeforeGivingUp + 1.5);
+        var lesson = rig.Lesson<TutorialLevel_1>();
+        Assert.True(lesson.GaveUp);
+        Assert.False(lesson.checkBeforeBallsGoingInHole);
+        Assert.Equal(1, rig.Host.Log.Lines.Count(l => l.StartsWith(Tutorial.GaveUpLine, StringComparison.Ordinal)));
+        Assert.False(rig.Ui.maskPanel.ActiveSelf || rig.Ui.tutorialHand.ActiveSelf || rig.Ui.tutorialMsgPanel.ActiveSelf);
+        Assert.All(blues, b => Assert.True(Linkable(b)));
+        rig.Drag(blues);
+        Assert.Equal(8, rig.Level.currentSectionData.moves);
+    }
+}
