@@ -8,7 +8,7 @@ namespace Linkfall.Game.Tests.LevelsData;
 /// <summary>The shipped level files: what play and the lessons rely on.</summary>
 public class LevelContentTests
 {
-    private const int Shipped = 20;
+    private const int Shipped = 30;
 
     // The linking controller's reach from one ball to the next.
     private const float LinkReach = 1.25f;
@@ -17,18 +17,16 @@ public class LevelContentTests
         LevelLoader.LoadAll(LevelLoader.FindContentFolder()!, new MemoryLog()));
 
     [Fact]
-    public void The_twenty_levels_load_and_each_later_file_is_reported_missing_once()
+    public void All_thirty_levels_load_without_a_line_and_each_has_its_recipe()
     {
         var log = new MemoryLog();
 
         var catalog = LevelLoader.LoadAll(LevelLoader.FindContentFolder()!, log);
 
-        for (var i = 0; i < catalog.Count; i++)
-        {
-            Assert.True(i < Shipped == catalog[i] is not null, $"level {i}");
-            Assert.Equal(i < Shipped ? 0 : 1, log.Lines.Count(l => l.Contains(LevelLoader.FileName(i), StringComparison.Ordinal)));
-        }
-        Assert.Equal(catalog.Count - Shipped, log.Lines.Count);
+        Assert.Equal(Shipped, catalog.Count);
+        Assert.Equal(Shipped, catalog.LoadedCount);
+        Assert.Empty(log.Lines);
+        Assert.Equal(Shipped, Directory.GetFiles(RecipeFolder(), "level_*.recipe.json").Length);
     }
 
     [Fact]
