@@ -6,15 +6,32 @@ namespace Linkfall;
 /// <summary>Frame-time and allocation figures of a benchmark run, printed as one JSON line.</summary>
 public sealed class BenchReport
 {
+    /// <summary>Balls in play at the end, and their mean and largest count over the measured frames.</summary>
     public int Balls { get; init; }
+    public double BallsMean { get; init; }
+    public int BallsMax { get; init; }
     public long Frames { get; init; }
+
+    /// <summary>The game's update: input, the frame's tick and its physics steps; drawing is left out.</summary>
     public double UpdateMsMean { get; init; }
     public double UpdateMsP99 { get; init; }
     public double PhysicsMsMean { get; init; }
     public double? DrawMsMean { get; init; }
+
+    /// <summary>Whole frames (update, drawing, presenting): window runs only.</summary>
+    public double? FrameMsMean { get; init; }
+    public double? FrameMsP99 { get; init; }
     public double? Fps { get; init; }
+
+    /// <summary>The reference scene's frame rate in the same window, and the game's over it.</summary>
+    public double? ReferenceFps { get; init; }
+
+    /// <summary>Mean milliseconds per drawing pass, by name, when passes were timed.</summary>
+    public IReadOnlyList<(string Name, double Ms)>? Passes { get; init; }
+
     public double AllocBytesPerFrame { get; init; }
     public double PhysicsLibraryAllocBytesPerFrame { get; init; }
+    public int Gen0Collections { get; init; }
     public double RealTimeFactor { get; init; }
 
     public string ToJson()
@@ -22,13 +39,31 @@ public sealed class BenchReport
         var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append('{');
-        sb.Append(c, $"\"balls\":{Balls},\"frames\":{Frames},");
+        sb.Append(c, $"\"balls\":{Balls},\"balls_mean\":{BallsMean:0.#},\"balls_max\":{BallsMax},\"frames\":{Frames},");
         sb.Append(c, $"\"update_ms_mean\":{UpdateMsMean:0.####},\"update_ms_p99\":{UpdateMsP99:0.####},");
         sb.Append(c, $"\"physics_ms_mean\":{PhysicsMsMean:0.####},");
         if (DrawMsMean is { } d) sb.Append(c, $"\"draw_ms_mean\":{d:0.####},");
+        if (FrameMsMean is { } fm) sb.Append(c, $"\"frame_ms_mean\":{fm:0.####},");
+        if (FrameMsP99 is { } fp) sb.Append(c, $"\"frame_ms_p99\":{fp:0.####},");
         if (Fps is { } f) sb.Append(c, $"\"fps\":{f:0.#},");
+        if (ReferenceFps is { } r)
+        {
+            sb.Append(c, $"\"reference_fps\":{r:0.#},");
+            if (Fps is { } game && r > 0) sb.Append(c, $"\"fps_ratio\":{game / r:0.###},");
+        }
+        if (Passes is { Count: > 0 } passes)
+        {
+            sb.Append("\"pass_ms\":{");
+            for (var i = 0; i < passes.Count; i++)
+            {
+                if (i > 0) sb.Append(',');
+                sb.Append(c, $"\"{passes[i].Name}\":{passes[i].Ms:0.###}");
+            }
+            sb.Append("},");
+        }
         sb.Append(c, $"\"alloc_bytes_per_frame\":{AllocBytesPerFrame:0.##},");
         sb.Append(c, $"\"physics_library_alloc_bytes_per_frame\":{PhysicsLibraryAllocBytesPerFrame:0.##},");
+        sb.Append(c, $"\"gen0_collections\":{Gen0Collections},");
         sb.Append(c, $"\"real_time_factor\":{RealTimeFactor:0.#}");
         sb.Append('}');
         return sb.ToString();

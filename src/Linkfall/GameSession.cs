@@ -39,7 +39,10 @@ public sealed class GameSession : IDisposable
         // A benchmark prints one JSON line on standard output, so its log goes to the file only.
         Log = options.Bench ? _fileLog : new TeeLog(console, _fileLog);
         Levels = LoadLevels(Log);
+        if (options.BenchLevel) _benchLoaded = UseBenchLevel();
     }
+
+    private readonly bool _benchLoaded;
 
     private static LevelCatalog LoadLevels(ILog log)
     {
@@ -77,12 +80,36 @@ public sealed class GameSession : IDisposable
         Runtime.Services.Add<IHaptics>(Haptics);
         Runtime.Services.Add<IBrowser>(new SystemBrowser(Log, PrivacyNote.FilePath));
 
-        if (options.Level is { } level)
+        if (options.BenchLevel && _benchLoaded)
+        {
+            var at = options.Level ?? BenchLevelIndex;
+            Utilities.CurrentLevel = at;
+            Utilities.LevelNumberText = at + 1;
+        }
+        else if (options.Level is { } level)
         {
             Utilities.CurrentLevel = level;
             Utilities.LevelNumberText = level + 1;
         }
         LinkfallGame.Install(Runtime, Levels);
+    }
+
+    /// <summary>The level index the bench level is played at unless --level names one: past the lessons, with boosters.</summary>
+    public const int BenchLevelIndex = 10;
+
+    // The bench level stands in for every level, so a win or a restart plays it again.
+    private bool UseBenchLevel()
+    {
+        var folder = LevelLoader.FindContentFolder();
+        var bench = folder != null ? LevelLoader.LoadBench(folder, Log) : null;
+        if (bench == null)
+        {
+            Log.Write("The bench level could not be loaded; playing the campaign's levels instead.");
+            return false;
+        }
+        var levels = Levels.Levels;
+        for (var i = 0; i < levels.Length; i++) levels[i] = bench;
+        return true;
     }
 
     public DataFolder Data { get; }

@@ -62,6 +62,7 @@ public static class Launcher
         session.UseAudio(audio);
         var player = options.Autoplay ? new AutoplayPlayer() : null;
         session.Start();
+        var balls = new BallCounter(runtime);
         var run = new WindowRunOptions
         {
             Frames = options.Frames ?? (options.Bench && options.Seconds == null ? DefaultBenchFrames : null),
@@ -69,27 +70,36 @@ public static class Launcher
             ScreenshotPath = options.Screenshot,
             Bench = options.Bench,
             BenchWarmupFrames = BenchWarmupFrames,
+            Reference = options.Bench,
+            TimePasses = options.BenchPasses,
+            BenchCount = options.Bench ? balls.Count : null,
             BeforeFrame = player != null ? player.BeforeFrame : null,
             // The built-in player replays a seed exactly, in the window as headless: one fixed step a frame.
             FixedStep = player != null ? HeadlessFrameDelta : null,
             AfterFrame = audio.Update,
         };
-        var started = Stopwatch.GetTimestamp();
         var code = WindowHost.Run(runtime, run, out var bench);
         if (bench != null)
         {
-            var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
             Console.WriteLine(new BenchReport
             {
-                Balls = CountBalls(runtime),
+                Balls = balls.Count(),
+                BallsMean = bench.CountMean,
+                BallsMax = bench.CountMax,
                 Frames = bench.Frames,
                 UpdateMsMean = bench.UpdateMs,
-                UpdateMsP99 = bench.MaxFrameMs,
+                UpdateMsP99 = bench.UpdateP99Ms,
                 PhysicsMsMean = bench.PhysicsMs,
                 DrawMsMean = bench.DrawMs,
+                FrameMsMean = bench.FrameMs,
+                FrameMsP99 = bench.FrameP99Ms,
                 Fps = bench.Fps,
+                ReferenceFps = bench.ReferenceFps,
+                Passes = PassFigures(bench.PassMs),
                 AllocBytesPerFrame = bench.AllocatedBytesPerFrame,
-                RealTimeFactor = wall > 0 ? runtime.Clock.Time / wall : 0,
+                PhysicsLibraryAllocBytesPerFrame = bench.LibraryBytesPerFrame,
+                Gen0Collections = bench.Gen0Collections,
+                RealTimeFactor = bench.RealTimeFactor,
             }.ToJson());
         }
         return code;
@@ -129,8 +139,13 @@ public static class Launcher
         }
         var measured = (int)(frames - warmup);
         var update = new double[measured];
+        var balls = new BallCounter(rt);
         var physics = 0.0;
+        var counted = 0.0;
+        long ballSum = 0;
+        var ballMax = 0;
         var libraryBytes0 = rt.Physics.LibraryAllocatedBytes;
+        var gen0 = GC.CollectionCount(0);
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var wall0 = Stopwatch.GetTimestamp();
         var time0 = rt.Clock.Time;
@@ -139,31 +154,57 @@ public static class Launcher
             var t0 = Stopwatch.GetTimestamp();
             player?.BeforeFrame(host);
             host.Step(host.FrameDelta);
-            update[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var t1 = Stopwatch.GetTimestamp();
+            update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             physics += rt.Loop.LastPhysicsSeconds * 1000.0;
+            // Counting walks the scene; its time is left out of the real-time factor.
+            var n = balls.Count();
+            ballSum += n;
+            if (n > ballMax) ballMax = n;
+            counted += Stopwatch.GetElapsedTime(t1).TotalSeconds;
         }
-        var wall = Stopwatch.GetElapsedTime(wall0).TotalSeconds;
+        var wall = Stopwatch.GetElapsedTime(wall0).TotalSeconds - counted;
         var total = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        var collections = GC.CollectionCount(0) - gen0;
         var library = rt.Physics.LibraryAllocatedBytes - libraryBytes0;
         var (mean, p99) = BenchReport.Summarise(update, measured);
         Console.WriteLine(new BenchReport
         {
-            Balls = CountBalls(rt),
+            Balls = balls.Count(),
+            BallsMean = measured > 0 ? (double)ballSum / measured : 0,
+            BallsMax = ballMax,
             Frames = measured,
             UpdateMsMean = mean,
             UpdateMsP99 = p99,
             PhysicsMsMean = physics / Math.Max(1, measured),
             AllocBytesPerFrame = (double)(total - library) / Math.Max(1, measured),
             PhysicsLibraryAllocBytesPerFrame = (double)library / Math.Max(1, measured),
+            Gen0Collections = collections,
             RealTimeFactor = wall > 0 ? (rt.Clock.Time - time0) / wall : 0,
         }.ToJson());
         return 0;
     }
 
-    private static int CountBalls(Runtime rt)
+    private static List<(string, double)>? PassFigures(double[]? means)
     {
-        var balls = new List<Ball>();
-        rt.Scene.FindComponents(balls);
-        return balls.Count;
+        if (means == null) return null;
+        var list = new List<(string, double)>(means.Length);
+        for (var i = 0; i < means.Length; i++) list.Add((PassTimer.Names[i], means[i]));
+        return list;
+    }
+
+    /// <summary>Counts the balls in play with one reused list, so sampling it every frame allocates nothing.</summary>
+    private sealed class BallCounter(Runtime runtime)
+    {
+        private readonly List<Ball> _balls = new(256);
+
+        public int Count()
+        {
+            _balls.Clear();
+            runtime.Scene.FindComponents(_balls);
+            var n = _balls.Count;
+            _balls.Clear();
+            return n;
+        }
     }
 }

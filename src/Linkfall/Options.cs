@@ -15,6 +15,8 @@ public sealed class Options
           --frames N | --seconds S   stop after so many frames or seconds of game time
           --screenshot FILE   save a PNG of the last frame (window only)
           --bench             print frame-time and allocation figures as one JSON line and exit
+          --bench-passes      with --bench in the window: also time each drawing pass (finishing the GL work after each)
+          --bench-level       play the bench level (content/bench: 120 balls, 10 obstacles) in place of every level
           --help              show this text
         """;
 
@@ -28,6 +30,8 @@ public sealed class Options
     public double? Seconds { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Bench { get; private set; }
+    public bool BenchPasses { get; private set; }
+    public bool BenchLevel { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the problem.</summary>
@@ -61,6 +65,8 @@ public sealed class Options
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--bench-passes": o.BenchPasses = true; break;
+                case "--bench-level": o.BenchLevel = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (o.Seconds != null) { error = "Give --frames or --seconds, not both."; return null; }
@@ -85,6 +91,7 @@ public sealed class Options
                     return null;
             }
         }
+        if (o.BenchPasses && (!o.Bench || o.Headless)) { error = "--bench-passes needs --bench in the window."; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
         return o;
     }

@@ -18,6 +18,8 @@ public class OptionsTests
     [InlineData("--data-dir --headless")]
     [InlineData("--screenshot")]
     [InlineData("--headless --screenshot a.png")]
+    [InlineData("--bench-passes")]
+    [InlineData("--headless --bench --bench-passes")]
     [InlineData("--fast")]
     [InlineData("level 3")]
     public void Bad_arguments_are_refused_with_a_reason(string line)
@@ -30,12 +32,13 @@ public class OptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = Options.Parse("--data-dir /tmp/d --level 7 --seed -4 --headless --autoplay --seconds 2.5 --bench".Split(' '), out var error)!;
+        var o = Options.Parse("--data-dir /tmp/d --level 7 --seed -4 --headless --autoplay --seconds 2.5 --bench --bench-level".Split(' '), out var error)!;
         Assert.Null(error);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(7, o.Level);
         Assert.Equal(-4, o.Seed);
-        Assert.True(o.Headless && o.Autoplay && o.Bench);
+        Assert.True(o.Headless && o.Autoplay && o.Bench && o.BenchLevel);
+        Assert.False(o.BenchPasses);
         Assert.Equal(2.5, o.Seconds);
         Assert.Null(o.Frames);
 
@@ -43,6 +46,8 @@ public class OptionsTests
         Assert.Equal(300, w.Frames);
         Assert.Equal("shot.png", w.Screenshot);
         Assert.False(w.Headless);
+
+        Assert.True(Options.Parse("--bench --bench-passes".Split(' '), out _)!.BenchPasses);
     }
 
     [Fact]

@@ -28,9 +28,26 @@ public static class LevelLoader
         return new LevelCatalog(levels, problems);
     }
 
-    private static LevelData? LoadOne(string folder, int index, out LevelProblem? problem)
+    /// <summary>The bench level's file, in content/bench beside the levels' folder.</summary>
+    public const string BenchFileName = "bench_level.json";
+
+    /// <summary>
+    /// Loads the bench level (content/bench/bench_level.json) for the levels' folder <paramref name="levelsFolder"/>;
+    /// null, with one log line, when it is missing or broken.
+    /// </summary>
+    public static LevelData? LoadBench(string levelsFolder, ILog log)
     {
-        var name = FileName(index);
+        var folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(levelsFolder).TrimEnd(Path.DirectorySeparatorChar))!, "bench");
+        var level = LoadFile(folder, BenchFileName, -1, out var problem);
+        if (problem != null) log.Write(problem.ToString());
+        return level;
+    }
+
+    private static LevelData? LoadOne(string folder, int index, out LevelProblem? problem) =>
+        LoadFile(folder, FileName(index), index, out problem);
+
+    private static LevelData? LoadFile(string folder, string name, int index, out LevelProblem? problem)
+    {
         var path = Path.Combine(folder, name);
         problem = null;
         if (!File.Exists(path))

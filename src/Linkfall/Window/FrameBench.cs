@@ -1,55 +1,111 @@
 using System.Diagnostics;
+using Linkfall.Engine.Core;
 
 namespace Linkfall.Window;
 
-/// <summary>Sums frame figures over the frames after warm-up.</summary>
+/// <summary>Records frame figures over the frames after warm-up; its buffers are made before the first frame.</summary>
 internal sealed class FrameBench
 {
     private readonly int _warmup;
-    private long _frames;
-    private long _measured;
+    private readonly Runtime _runtime;
+    private readonly Func<int>? _count;
+    private double[] _updates;
+    private double[] _frames;
+    private long _seen;
+    private int _measured;
     private double _update, _physics, _draw, _frame, _maxFrame;
+    private long _countSum;
+    private int _countMax;
     private long _startTicks;
     private long _startBytes;
+    private long _startLibraryBytes;
+    private int _startGen0;
+    private double _startGameTime;
     private long _excludedBytes;
 
-    public FrameBench(int warmup) => _warmup = Math.Max(0, warmup);
+    public FrameBench(Runtime runtime, int warmup, long expectedFrames, Func<int>? count)
+    {
+        _runtime = runtime;
+        _warmup = Math.Max(0, warmup);
+        _count = count;
+        var room = (int)Math.Clamp(expectedFrames - _warmup, 64, 1 << 20);
+        _updates = new double[room];
+        _frames = new double[room];
+    }
 
     /// <summary>Call at the start of each frame.</summary>
     public void BeginFrame()
     {
-        if (_frames == _warmup)
-        {
-            _startTicks = Stopwatch.GetTimestamp();
-            _startBytes = GC.GetAllocatedBytesForCurrentThread();
-        }
+        if (_seen != _warmup) return;
+        _startTicks = Stopwatch.GetTimestamp();
+        _startBytes = GC.GetAllocatedBytesForCurrentThread();
+        _startLibraryBytes = _runtime.Physics.LibraryAllocatedBytes;
+        _startGen0 = GC.CollectionCount(0);
+        _startGameTime = _runtime.Clock.Time;
     }
 
     public void EndFrame(double updateMs, double physicsMs, double drawMs, double frameMs)
     {
-        _frames++;
-        if (_frames <= _warmup) return;
+        _seen++;
+        if (_seen <= _warmup) return;
+        if (_measured == _updates.Length)
+        {
+            // Only a run without a frame limit gets here; the copy is left out of the frames' own allocation.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Array.Resize(ref _updates, _updates.Length * 2);
+            Array.Resize(ref _frames, _frames.Length * 2);
+            _excludedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        _updates[_measured] = updateMs;
+        _frames[_measured] = frameMs;
         _measured++;
         _update += updateMs;
         _physics += physicsMs;
         _draw += drawMs;
         _frame += frameMs;
         if (frameMs > _maxFrame) _maxFrame = frameMs;
+        if (_count != null)
+        {
+            var n = _count();
+            _countSum += n;
+            if (n > _countMax) _countMax = n;
+        }
     }
 
     /// <summary>Leaves out allocations that are not part of a frame (saving the screenshot).</summary>
     public void Exclude(long bytes)
     {
-        if (_frames >= _warmup) _excludedBytes += bytes;
+        if (_seen >= _warmup) _excludedBytes += bytes;
     }
 
-    public WindowBenchResult Result()
+    public WindowBenchResult Result(double[]? passMs = null)
     {
-        if (_measured == 0) return new WindowBenchResult(0, 0, 0, 0, 0, 0, 0, 0);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes - _excludedBytes;
+        if (_measured == 0) return new WindowBenchResult { PassMs = passMs };
         var seconds = Stopwatch.GetElapsedTime(_startTicks).TotalSeconds;
+        var library = _runtime.Physics.LibraryAllocatedBytes - _startLibraryBytes;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes - _excludedBytes - library;
+        var gen0 = GC.CollectionCount(0) - _startGen0;
         var n = (double)_measured;
-        return new WindowBenchResult(_measured, _update / n, _physics / n, _draw / n, _frame / n, _maxFrame,
-            seconds > 0 ? n / seconds : 0, bytes / n);
+        var (_, updateP99) = BenchReport.Summarise(_updates, _measured);
+        var (_, frameP99) = BenchReport.Summarise(_frames, _measured);
+        return new WindowBenchResult
+        {
+            Frames = _measured,
+            UpdateMs = _update / n,
+            UpdateP99Ms = updateP99,
+            PhysicsMs = _physics / n,
+            DrawMs = _draw / n,
+            FrameMs = _frame / n,
+            FrameP99Ms = frameP99,
+            MaxFrameMs = _maxFrame,
+            Fps = seconds > 0 ? n / seconds : 0,
+            RealTimeFactor = seconds > 0 ? (_runtime.Clock.Time - _startGameTime) / seconds : 0,
+            AllocatedBytesPerFrame = bytes / n,
+            LibraryBytesPerFrame = library / n,
+            Gen0Collections = gen0,
+            CountMean = _countSum / n,
+            CountMax = _countMax,
+            PassMs = passMs,
+        };
     }
 }

@@ -43,7 +43,8 @@ internal sealed class SceneRenderer : IDisposable
         return lists;
     }
 
-    public void Draw(Runtime runtime, TextPainter text)
+    /// <summary>Draws the scene; <paramref name="passes"/>, when given, times each pass.</summary>
+    public void Draw(Runtime runtime, TextPainter text, PassTimer? passes = null)
     {
         var camera = EngineCamera.Main(runtime);
         var width = runtime.ScreenWidth;
@@ -52,6 +53,7 @@ internal sealed class SceneRenderer : IDisposable
         var bottom = camera?.BackgroundBottom ?? new Vector4(0.85f, 0.92f, 1f, 1f);
         Raylib.ClearBackground(RaylibSpace.ToColor(bottom));
         Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibSpace.ToColor(top), RaylibSpace.ToColor(bottom));
+        passes?.End(PassTimer.Background);
         if (camera == null) return;
 
         Collect(runtime.Scene, camera.Transform.Position);
@@ -63,18 +65,22 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(RaylibSpace.CameraFor(camera));
         SetLighting(eye, camUp);
-        DrawMeshes();
+        DrawMeshes(passes);
         Rlgl.DisableBackfaceCulling();
         DrawMarks(eye, camUp);
         DrawLines(eye);
+        passes?.End(PassTimer.Marks);
         DrawTransparentMeshes();
+        passes?.End(PassTimer.Glass);
         DrawSprites();
         DrawParticles(camRight, camUp);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        passes?.End(PassTimer.Effects);
         Raylib.EndMode3D();
 
         DrawWorldTexts(camera, text);
+        passes?.End(PassTimer.WorldText);
     }
 
     private void SetLighting(Vector3 eye, Vector3 up)
@@ -95,19 +101,22 @@ internal sealed class SceneRenderer : IDisposable
         _sphereShader.SetView(RaylibSpace.ToRaylib(eye), RaylibSpace.ToRaylib(up), RaylibSpace.ToRaylib(direction), color, ambient);
     }
 
-    private void DrawMeshes()
+    private void DrawMeshes(PassTimer? passes)
     {
         var material = _shader.Material;
         for (var k = 0; k < MeshSet.Kinds; k++) _opaque[k].Draw(_meshes.Get(k), material);
+        passes?.End(PassTimer.Meshes);
         // A larger copy with its front faces culled shows only as a rim around the mesh.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0);
         for (var k = 0; k < MeshSet.Kinds; k++) _outlines[k].Draw(_meshes.Get(k), material);
         Rlgl.SetCullFace(1);
+        passes?.End(PassTimer.Outlines);
         Rlgl.DisableBackfaceCulling();
         _spheres.Sort();
         _spheres.Draw(_meshes.Get(MeshSet.Plane), _sphereShader.Material);
         Rlgl.EnableBackfaceCulling();
+        passes?.End(PassTimer.Balls);
     }
 
     // See-through meshes (the trough's glass) come after everything that lies behind them, so the marks

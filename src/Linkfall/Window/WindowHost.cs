@@ -62,12 +62,19 @@ public static class WindowHost
         var text = new TextPainter(fonts);
         var scene = new SceneRenderer(textures);
         var ui = new UiRenderer(textures, text);
-        var meter = options.Bench ? new FrameBench(options.BenchWarmupFrames) : null;
+        var meter = options.Bench
+            ? new FrameBench(runtime, options.BenchWarmupFrames, options.Frames ?? (long)((options.Seconds ?? 60) * frameRate), options.BenchCount)
+            : null;
+        var passes = options.Bench && options.TimePasses ? new PassTimer() : null;
         try
         {
             options.OnWindowOpened?.Invoke();
-            RunFrames(runtime, options, frameRate, scene, ui, text, meter);
-            if (meter != null) bench = meter.Result();
+            RunFrames(runtime, options, frameRate, scene, ui, text, meter, passes);
+            if (meter != null)
+            {
+                bench = meter.Result(passes?.Means());
+                if (options.Reference) bench.ReferenceFps = ReferenceScene.Run(Math.Max(1, bench.Frames));
+            }
             return 0;
         }
         finally
@@ -82,7 +89,7 @@ public static class WindowHost
     }
 
     private static void RunFrames(Runtime runtime, WindowRunOptions options, int frameRate, SceneRenderer scene,
-        UiRenderer ui, TextPainter text, FrameBench? meter)
+        UiRenderer ui, TextPainter text, FrameBench? meter, PassTimer? passes)
     {
         long frames = 0;
         var feedPointer = options.BeforeFrame == null;
@@ -103,8 +110,10 @@ public static class WindowHost
                        || (options.Seconds is { } seconds && runtime.Clock.Time >= seconds - 1e-9);
 
             Raylib.BeginDrawing();
-            scene.Draw(runtime, text);
+            passes?.BeginFrame(frames > options.BenchWarmupFrames);
+            scene.Draw(runtime, text, passes);
             ui.Draw(runtime);
+            passes?.End(PassTimer.Interface);
             if (last && options.ScreenshotPath != null)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -112,6 +121,7 @@ public static class WindowHost
                 meter?.Exclude(GC.GetAllocatedBytesForCurrentThread() - before);
             }
             Raylib.EndDrawing();
+            passes?.EndPresent();
             options.AfterFrame?.Invoke();
             var t2 = Stopwatch.GetTimestamp();
 

@@ -21,6 +21,15 @@ public sealed class WindowRunOptions
     /// <summary>Measure frame figures; the frame rate is left uncapped so the figures show the real cost.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>With <see cref="Bench"/>: afterwards draw the reference scene for as many frames and report its frame rate.</summary>
+    public bool Reference { get; init; }
+
+    /// <summary>With <see cref="Bench"/>: time each drawing pass, finishing the GL work after each (slower frames).</summary>
+    public bool TimePasses { get; init; }
+
+    /// <summary>With <see cref="Bench"/>: a figure sampled after every measured frame (the game's ball count).</summary>
+    public Func<int>? BenchCount { get; init; }
+
     /// <summary>Frames run before measuring starts, so start-up work does not count.</summary>
     public int BenchWarmupFrames { get; init; } = 60;
 

@@ -56,6 +56,29 @@ public class LevelContentTests
         throw new DirectoryNotFoundException("content/levels/recipes");
     }
 
+    [Fact]
+    public void The_bench_level_holds_its_full_load_inside_the_trough_and_a_missing_one_is_logged()
+    {
+        var log = new MemoryLog();
+        var bench = LevelLoader.LoadBench(LevelLoader.FindContentFolder()!, log);
+
+        Assert.NotNull(bench);
+        Assert.Empty(log.Lines);
+        Assert.Equal(120, bench.level_BallDatas.Count);
+        Assert.Equal(10, bench.level_PoppableDatas.Count);
+        var maxX = EnvironmentBuilder.InteriorHalfWidth - BallTemplates.Radius + 0.06f;
+        Assert.All(bench.level_BallDatas, b => Assert.True(MathF.Abs(b.positon.X) <= maxX, $"ball at {b.positon}"));
+
+        var empty = Path.Combine(Path.GetTempPath(), "linkfall-nobench-" + Guid.NewGuid().ToString("N"), "levels");
+        Directory.CreateDirectory(empty);
+        try
+        {
+            Assert.Null(LevelLoader.LoadBench(empty, log));
+            Assert.Contains(LevelLoader.BenchFileName, Assert.Single(log.Lines));
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(empty)!, true); }
+    }
+
     [Theory]
     // The first lesson links one group of a colour found nowhere else; the rocket lesson needs a chain of eight.
     [InlineData(0, PoolableObjectType.Red, 3)]
