@@ -20,8 +20,10 @@ public class Splash : Component
 
     protected override void OnStart()
     {
-        var index = SaveData.Instance.LevelNumberPref;
         var scenes = Runtime.Scenes;
+        // Before anything reads the progress: what a kill or a damaged file left is repaired first.
+        StoredProgress.CheckAtStart(Runtime.Log, scenes.SceneCount);
+        var index = SaveData.Instance.LevelNumberPref;
         // The start scene itself, or an index past the build, would loop or crash the start.
         if (index <= 0 || index >= scenes.SceneCount || !scenes.IsValidIndex(index))
         {

@@ -34,6 +34,36 @@ public static class Utilities
         set => _store.SetInt("LevelNumberText", value);
     }
 
+    /// <summary>
+    /// Preference key of the save record's win count (<see cref="SaveData.LevelNumberAnalytics"/>) that goes with the
+    /// stored level: a win writes it with the level, before the save record, so a start can tell a win the save record missed.
+    /// </summary>
+    public const string SavedWinsKey = "LevelNumberAnalytics";
+
+    /// <summary>The highest level number kept; a stored number outside 1 to this is damage, not progress.</summary>
+    public const int MaxLevelNumber = 99_999;
+
+    /// <summary>Stores a level advance in one write: the level index, the shown number and the save record's win count to go with them.</summary>
+    public static void SetProgress(int currentLevel, int levelNumberText, int savedWins) =>
+        _store.SetInts([("CurrentLevel", currentLevel), ("LevelNumberText", levelNumberText), (SavedWinsKey, savedWins)]);
+
+    /// <summary>Stores the level index and the shown number in one write.</summary>
+    public static void SetLevel(int currentLevel, int levelNumberText) =>
+        _store.SetInts([("CurrentLevel", currentLevel), ("LevelNumberText", levelNumberText)]);
+
+    /// <summary>
+    /// The level index that the advance reaches at shown number <paramref name="levelNumberText"/> from a first start:
+    /// number n plays index n - 1 up to the thirtieth level, then indices 10 to 29 in turn.
+    /// </summary>
+    public static int LevelIndexFor(int levelNumberText)
+    {
+        if (levelNumberText <= maxLevelIndex + 1) return Math.Max(0, levelNumberText - 1);
+        return WrapLevelIndex + (levelNumberText - (maxLevelIndex + 2)) % (maxLevelIndex + 1 - WrapLevelIndex);
+    }
+
+    /// <summary>The level index the advance goes back to after the last level.</summary>
+    public const int WrapLevelIndex = 10;
+
     /// <summary>Music switch; only 1 is on.</summary>
     public static int Music
     {

@@ -71,6 +71,10 @@ public sealed class GameSession : IDisposable
         Runtime = runtime;
         var options = _options;
 
+        // A kill during a write leaves its temporary file; the real file is whole, so the leftover only goes.
+        var stale = Data.RemoveStaleTemporaryFiles();
+        if (stale.Count > 0) Log.Write($"Removed {stale.Count} temporary file(s) left by an interrupted write: {string.Join(", ", stale)}");
+        Data.CheckWritable();
         Utilities.Store = new JsonPreferenceStore(Data, Log);
         SaveSystem.Configure(Data, Log);
         Runtime.Services.Add(Data);
@@ -88,8 +92,7 @@ public sealed class GameSession : IDisposable
         }
         else if (options.Level is { } level)
         {
-            Utilities.CurrentLevel = level;
-            Utilities.LevelNumberText = level + 1;
+            Utilities.SetLevel(level, level + 1);
         }
         LinkfallGame.Install(Runtime, Levels);
     }

@@ -1,5 +1,6 @@
 namespace Linkfall.Tests;
 
+[Collection(ProcessStateCollection.Name)]
 public sealed class SaveFileAcrossRunsTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "linkfall-runs-" + Guid.NewGuid().ToString("N"));

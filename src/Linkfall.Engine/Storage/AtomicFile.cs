@@ -17,7 +17,10 @@ public static class AtomicFile
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The temporary file a write to <paramref name="path"/> goes through.</summary>
-    public static string TempPathOf(string path) => path + ".tmp";
+    public static string TempPathOf(string path) => path + TempSuffix;
+
+    /// <summary>How the name of a write's temporary file ends.</summary>
+    public const string TempSuffix = ".tmp";
 
     /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte-order mark.</summary>
     /// <exception cref="IOException">The write failed; the old file is intact.</exception>

@@ -28,6 +28,67 @@ public sealed class DataFolder
     /// <summary>The full path of the folder.</summary>
     public string Path { get; }
 
+    /// <summary>True once a write of progress (preferences or save file) has failed, or the start check found the folder read-only.</summary>
+    public bool CannotSave { get; private set; }
+
+    /// <summary>Why saving fails, as the system said it; null while nothing has failed.</summary>
+    public string? CannotSaveReason { get; private set; }
+
+    /// <summary>Records that a write of progress failed; the first reason is kept.</summary>
+    public void NoteWriteFailure(Exception failure)
+    {
+        ArgumentNullException.ThrowIfNull(failure);
+        if (CannotSave) return;
+        CannotSave = true;
+        CannotSaveReason = failure.Message;
+    }
+
+    /// <summary>Name of the file the start check writes and removes again.</summary>
+    public const string WriteCheckFileName = ".write-check";
+
+    /// <summary>
+    /// Writes and removes a small file, so a folder that keeps nothing (read-only, full) is known at start
+    /// rather than at the first win. False (and <see cref="CannotSave"/> set) when that fails.
+    /// </summary>
+    public bool CheckWritable()
+    {
+        var probe = PathOf(WriteCheckFileName);
+        try
+        {
+            AtomicFile.WriteAllText(probe, "ok\n");
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            NoteWriteFailure(e);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files of writes that a kill cut short (each write goes through "name.tmp" and a
+    /// rename, so such a file is never the only copy of anything). Returns the names removed.
+    /// </summary>
+    public List<string> RemoveStaleTemporaryFiles()
+    {
+        var removed = new List<string>();
+        string[] files;
+        try { files = Directory.GetFiles(Path, "*" + AtomicFile.TempSuffix); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return removed; }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            try
+            {
+                File.Delete(file);
+                removed.Add(System.IO.Path.GetFileName(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return removed;
+    }
+
     /// <summary>
     /// The folder given on the command line, or else the user's local application data joined with
     /// <see cref="DefaultFolderName"/>.

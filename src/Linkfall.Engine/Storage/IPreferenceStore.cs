@@ -9,5 +9,8 @@ public interface IPreferenceStore
     /// <summary>Stores the value at once.</summary>
     void SetInt(string key, int value);
 
+    /// <summary>Stores several values at once, in one write, so a stop part-way never keeps some without the others.</summary>
+    void SetInts(ReadOnlySpan<(string Key, int Value)> values);
+
     bool HasKey(string key);
 }

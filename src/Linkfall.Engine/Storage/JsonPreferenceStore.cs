@@ -19,11 +19,13 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private readonly FailureNotes _failures;
+    private readonly DataFolder _folder;
     private bool _unsaved;
 
     public JsonPreferenceStore(DataFolder folder, ILog log)
     {
         _log = log;
+        _folder = folder;
         _failures = new FailureNotes(log);
         Path = folder.PathOf(FileName);
         Load();
@@ -44,6 +46,19 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         Save();
     }
 
+    public void SetInts(ReadOnlySpan<(string Key, int Value)> values)
+    {
+        var changed = _unsaved;
+        foreach (var (key, value) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            if (_values.TryGetValue(key, out var old) && old == value) continue;
+            _values[key] = value;
+            changed = true;
+        }
+        if (changed) Save();
+    }
+
     private void Save()
     {
         try
@@ -55,6 +70,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         {
             // Remembered, so the next set tries again even if its value is unchanged.
             _unsaved = true;
+            _folder.NoteWriteFailure(e);
             _failures.Report($"Cannot save preferences to {Path}", e);
         }
     }

@@ -7,5 +7,10 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
     public void SetInt(string key, int value) => _values[key] = value;
+
+    public void SetInts(ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, value) in values) _values[key] = value;
+    }
     public bool HasKey(string key) => _values.ContainsKey(key);
 }

@@ -218,13 +218,12 @@ public partial class LevelManager : Component
     /// <summary>Advances the stored level; after the last one the game cycles through levels 10 to 29.</summary>
     public void IncrementLevelPref()
     {
-        Utilities.CurrentLevel += 1;
-        Utilities.LevelNumberText += 1;
-        if (Utilities.CurrentLevel > Utilities.maxLevelIndex)
-        {
-            Utilities.CurrentLevel = 10;
-            gameManager.logsController.GameEnded("Game Ended");
-        }
+        var index = Utilities.CurrentLevel + 1;
+        var ended = index > Utilities.maxLevelIndex;
+        if (ended) index = Utilities.WrapLevelIndex;
+        // One write with the save record's coming count, so a stop before the win panel saves is repaired at start.
+        Utilities.SetProgress(index, Utilities.LevelNumberText + 1, SaveData.Instance.LevelNumberAnalytics + 1);
+        if (ended) gameManager.logsController.GameEnded("Game Ended");
     }
 
     /// <summary>Clears the scene of the level just played.</summary>

@@ -51,9 +51,9 @@ public partial class UiManager
         confettiOnWin.SetActive(true);
         gameplayPanel.SetActive(false);
         PlaySound(ClipName.Win);
-        LevelNumberAnalytics += 1;
-        LevelNumberPref += 1;
-        if (LevelNumberPref >= Runtime.Scenes.SceneCount) LevelNumberPref = 1;
+        // Both counters in one save, so a stop cannot keep one without the other.
+        SaveData.Instance.CountWin(Runtime.Scenes.SceneCount);
+        SaveSystem.SaveProgress();
     }
 
     /// <summary>Opens the fail panel now, or after <paramref name="delay"/> seconds.</summary>

@@ -36,6 +36,20 @@ public class JsonPreferenceStoreTests
     }
 
     [Fact]
+    public void Several_values_set_together_are_one_write_and_unchanged_ones_none()
+    {
+        using var temp = new TempFolder();
+        var store = new JsonPreferenceStore(new DataFolder(temp.Path), new MemoryLog());
+        store.SetInts([("CurrentLevel", 4), ("LevelNumberText", 5)]);
+        Assert.Equal("{\n  \"CurrentLevel\": 4,\n  \"LevelNumberText\": 5\n}\n", File.ReadAllText(store.Path));
+        File.Delete(store.Path);
+
+        store.SetInts([("CurrentLevel", 4), ("LevelNumberText", 5)]);
+
+        Assert.False(File.Exists(store.Path));
+    }
+
+    [Fact]
     public void Setting_an_unchanged_value_does_not_write()
     {
         using var temp = new TempFolder();

@@ -157,10 +157,14 @@ public class LevelManagerTests
     public void A_win_advances_the_stored_level_and_after_the_last_wraps_to_10(int stored, int number, int nextIndex, int nextNumber, bool ended)
     {
         using var f = new LevelFixture(Thirty());
+        var store = new CountingPreferenceStore();
+        Utilities.Store = store;
         Utilities.CurrentLevel = stored;
         Utilities.LevelNumberText = number;
         f.StartAndRun();
         Assert.Equal(stored, f.Level.levelIndex);
+        var wins = SaveData.Instance.LevelNumberAnalytics;
+        var (prefWrites, saves) = (store.Writes, Game.SaveSystem.SavesWritten);
 
         f.MeetBallTargets();
         Assert.True(f.Host.RunUntil(() => f.State == GameState.Win, 3));
@@ -168,6 +172,13 @@ public class LevelManagerTests
         Assert.Equal(nextIndex, Utilities.CurrentLevel);
         Assert.Equal(nextNumber, Utilities.LevelNumberText);
         Assert.Equal(ended ? 1 : 0, f.Log.Count("Game Ended"));
+        // One write of each store per win: the preferences with the level, its number and the save record's coming
+        // count, then the save record with both of its counters, so a stop between them is seen and repaired at start.
+        Assert.Equal(prefWrites + 1, store.Writes);
+        Assert.Equal(saves + 1, Game.SaveSystem.SavesWritten);
+        Assert.Equal(wins + 1, SaveData.Instance.LevelNumberAnalytics);
+        Assert.Equal(wins + 1, Utilities.Store.GetInt(Utilities.SavedWinsKey, 0));
+        Assert.Equal(1, SaveData.Instance.LevelNumberPref);
 
         // The end panel's button plays the next level.
         f.Game.ChangeGameState(GameState.Idle);

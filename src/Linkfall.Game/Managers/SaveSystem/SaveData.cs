@@ -56,6 +56,17 @@ public sealed class SaveData
         }
     }
 
+    /// <summary>
+    /// Counts one won level: the win count goes up and the start scene's index moves on, back to 1 past the last of
+    /// <paramref name="sceneCount"/> scenes. The caller saves.
+    /// </summary>
+    public void CountWin(int sceneCount)
+    {
+        LevelNumberAnalytics += 1;
+        LevelNumberPref += 1;
+        if (LevelNumberPref >= sceneCount) LevelNumberPref = 1;
+    }
+
     /// <summary>Makes a fresh default record the shared instance; this record is left as it is.</summary>
     public void Reset() => _Instance = new SaveData();
 

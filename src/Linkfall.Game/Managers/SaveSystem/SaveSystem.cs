@@ -17,6 +17,9 @@ public static class SaveSystem
 
     private static DataFolder? _folder;
 
+    // Seen by tests: how many times the file was written in this process.
+    internal static int SavesWritten;
+
     /// <summary>Whether <see cref="Configure"/> has named the data folder.</summary>
     public static bool IsConfigured => _folder != null;
     private static ILog? _log;
@@ -65,9 +68,11 @@ public static class SaveSystem
         try
         {
             AtomicFile.WriteAllText(path, text);
+            SavesWritten++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _folder?.NoteWriteFailure(e);
             Failures.Report($"Cannot save progress to {path}", e);
         }
     }
