@@ -60,7 +60,7 @@ public static class Launcher
         session.Attach(runtime);
         var audio = new RaylibAudioOutput(session.Log);
         session.UseAudio(audio);
-        var player = options.Autoplay ? new AutoplayPlayer() : null;
+        var player = options.Autoplay ? new AutoplayPlayer(options.AutoplayStyle) : null;
         session.Start();
         var balls = new BallCounter(runtime);
         var run = new WindowRunOptions
@@ -109,7 +109,7 @@ public static class Launcher
     {
         var host = new HeadlessHost(options.Seed, session.Log, recordLines: false);
         session.Attach(host.Runtime);
-        var player = options.Autoplay ? new AutoplayPlayer() : null;
+        var player = options.Autoplay ? new AutoplayPlayer(options.AutoplayStyle) : null;
         session.Start();
         var frames = options.Frames
                      ?? (options.Seconds is { } s ? (long)Math.Ceiling(s / host.FrameDelta - 1e-6)

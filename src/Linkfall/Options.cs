@@ -11,7 +11,8 @@ public sealed class Options
           --level N           start at level index N (0-29; its level file must load)
           --seed N            seed of the shared random generator
           --headless          no window: run the game on a manual clock at full speed
-          --autoplay          a built-in player plays: it links the best chain it sees, taps rockets, presses the panels' buttons
+          --autoplay [casual] a built-in player plays: it links the best chain it sees, taps rockets, presses the panels' buttons;
+                              casual: one like a new player, linking a chain at random (short ones more often)
           --frames N | --seconds S   stop after so many frames or seconds of game time
           --screenshot FILE   save a PNG of the last frame (window only)
           --bench             print frame-time and allocation figures as one JSON line and exit
@@ -26,6 +27,7 @@ public sealed class Options
     public bool SeedGiven { get; private set; }
     public bool Headless { get; private set; }
     public bool Autoplay { get; private set; }
+    public Linkfall.Game.Autoplay.AutoplayStyle AutoplayStyle { get; private set; }
     public long? Frames { get; private set; }
     public double? Seconds { get; private set; }
     public string? Screenshot { get; private set; }
@@ -63,7 +65,12 @@ public sealed class Options
                     o.SeedGiven = true;
                     break;
                 case "--headless": o.Headless = true; break;
-                case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    // The style is optional: only the two names are taken as it.
+                    if (i + 1 < args.Count && args[i + 1] is "casual" or "strong")
+                        o.AutoplayStyle = args[++i] == "casual" ? Linkfall.Game.Autoplay.AutoplayStyle.Casual : Linkfall.Game.Autoplay.AutoplayStyle.Strong;
+                    break;
                 case "--bench": o.Bench = true; break;
                 case "--bench-passes": o.BenchPasses = true; break;
                 case "--bench-level": o.BenchLevel = true; break;

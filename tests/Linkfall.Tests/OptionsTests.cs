@@ -22,6 +22,7 @@ public class OptionsTests
     [InlineData("--headless --bench --bench-passes")]
     [InlineData("--fast")]
     [InlineData("level 3")]
+    [InlineData("--autoplay clever")]
     public void Bad_arguments_are_refused_with_a_reason(string line)
     {
         var options = Options.Parse(line.Split(' '), out var error);
@@ -41,6 +42,11 @@ public class OptionsTests
         Assert.False(o.BenchPasses);
         Assert.Equal(2.5, o.Seconds);
         Assert.Null(o.Frames);
+
+        Assert.Equal(Linkfall.Game.Autoplay.AutoplayStyle.Strong, o.AutoplayStyle);
+        var casual = Options.Parse("--autoplay casual --headless".Split(' '), out _)!;
+        Assert.True(casual.Autoplay && casual.Headless);
+        Assert.Equal(Linkfall.Game.Autoplay.AutoplayStyle.Casual, casual.AutoplayStyle);
 
         var w = Options.Parse("--frames 300 --screenshot shot.png".Split(' '), out _)!;
         Assert.Equal(300, w.Frames);

@@ -8,6 +8,20 @@ using Linkfall.Game.Scenes;
 
 namespace Linkfall.Game.Autoplay;
 
+/// <summary>How a built-in player chooses its moves.</summary>
+public enum AutoplayStyle
+{
+    /// <summary>Links the best chain it sees and taps rockets when their blast is worth it.</summary>
+    Strong,
+
+    /// <summary>
+    /// A stand-in for a new player: links a chain chosen at random among those it sees (colours still wanted
+    /// first, short chains more often than long ones) and taps a resting rocket only when no chain in reach
+    /// would bring as much.
+    /// </summary>
+    Casual,
+}
+
 /// <summary>
 /// A built-in player that uses the real pointer, as a person would: it presses on a ball, drags
 /// through the chain it planned a few frames per ball, releases, and presses the panels' buttons.
@@ -57,6 +71,13 @@ public sealed class AutoplayPlayer
     private bool _held;
     private GrenadeBooster? _restingBooster;
     private double _restingSince;
+
+    public AutoplayPlayer(AutoplayStyle style = AutoplayStyle.Strong) => Style = style;
+
+    public AutoplayStyle Style { get; }
+
+    /// <summary>For the casual player: the chance to stop at each ball once a chain is long enough to count.</summary>
+    public float CasualStopChance { get; set; } = 0.5f;
 
     /// <summary>Frames the pointer rests on each ball of a chain.</summary>
     public int FramesPerBall { get; set; } = 4;
@@ -154,10 +175,12 @@ public sealed class AutoplayPlayer
             CollectBalls(rt, camera);
             for (var c = 0; c < section.requiredBalls.Count; c++)
                 _planner.SetTargetOpen(c, section.requiredBalls[c].requiredBallsCount > 0);
-            planned = _planner.Plan(controller.maxLinkingDistance, controller.minCountToConnect, rt.Random);
+            planned = Style == AutoplayStyle.Casual
+                ? _planner.PickCasual(controller.maxLinkingDistance, controller.minCountToConnect, rt.Random, CasualStopChance)
+                : _planner.Plan(controller.maxLinkingDistance, controller.minCountToConnect, rt.Random);
             if (planned) chainValue = ChainValue(section);
         }
-        if (TryTapRocket(rt, camera, section, chainValue, now)) return true;
+        if (TryTapRocket(rt, camera, section, planned, chainValue, now)) return true;
         return planned && StartChain(camera);
     }
 
@@ -173,7 +196,8 @@ public sealed class AutoplayPlayer
     // Taps the best resting booster (a press this frame, the release the next) when it is worth a move:
     // its blast holds an obstacle a target wants, or more wanted balls than the chain would bring, or the
     // moves are nearly spent and it holds anything wanted at all.
-    private bool TryTapRocket(Runtime rt, Camera camera, LevelSectionData section, int chainValue, double now)
+    // The casual player taps only when no chain is in reach or its chain would bring less than the blast.
+    private bool TryTapRocket(Runtime rt, Camera camera, LevelSectionData section, bool planned, int chainValue, double now)
     {
         var best = BestBooster(rt, camera, section, out var value);
         if (best != _restingBooster)
@@ -184,10 +208,19 @@ public sealed class AutoplayPlayer
         if (best == null || now - _restingSince < RocketRestSeconds) return false;
         // With the moves spent the level waits for a resting booster, so it is fired whatever it holds.
         if (value <= 0 && section.moves >= 1) return false;
+        if (Style == AutoplayStyle.Casual)
+        {
+            if (section.moves >= 1 && planned && value <= chainValue) return false;
+            return Tap(camera, best);
+        }
         var lastMoves = section.moves <= RocketLastMoves;
         if (value < ObstacleValue && !lastMoves && (value < RocketMinimumValue || value <= chainValue)) return false;
         if (lastMoves && section.moves >= 1 && value < ObstacleValue && value <= chainValue) return false;
+        return Tap(camera, best);
+    }
 
+    private bool Tap(Camera camera, GrenadeBooster best)
+    {
         var s = camera.WorldToScreenPoint(best.Transform.Position);
         _position = new Vector2(s.X, s.Y);
         _held = true;

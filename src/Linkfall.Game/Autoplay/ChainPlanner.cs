@@ -20,7 +20,9 @@ public sealed class ChainPlanner
     private bool[] _visited;
     private int[] _path;
     private int[] _best;
+    private int[] _order;
     private readonly float[] _colourWeights = new float[8];
+    private readonly bool[] _open = new bool[8];
     private int _count;
     private int _bestCount;
     private float _bestScore;
@@ -38,6 +40,7 @@ public sealed class ChainPlanner
         _visited = new bool[capacity];
         _path = new int[capacity];
         _best = new int[capacity];
+        _order = new int[capacity];
     }
 
     /// <summary>Node visits allowed for one plan, shared among the starting balls.</summary>
@@ -60,13 +63,19 @@ public sealed class ChainPlanner
     public void Clear()
     {
         _count = 0;
-        for (var i = 0; i < _colourWeights.Length; i++) _colourWeights[i] = 1f;
+        for (var i = 0; i < _colourWeights.Length; i++)
+        {
+            _colourWeights[i] = 1f;
+            _open[i] = false;
+        }
     }
 
     /// <summary>Marks a colour as still wanted, so its chains score higher.</summary>
     public void SetTargetOpen(int colour, bool open)
     {
-        if ((uint)colour < (uint)_colourWeights.Length) _colourWeights[colour] = open ? OpenTargetWeight : 1f;
+        if ((uint)colour >= (uint)_colourWeights.Length) return;
+        _colourWeights[colour] = open ? OpenTargetWeight : 1f;
+        _open[colour] = open;
     }
 
     /// <summary>Adds a ball that can be linked; returns its node index.</summary>
@@ -102,6 +111,72 @@ public sealed class ChainPlanner
         _random = null;
         return _bestCount >= _minCount;
     }
+
+    /// <summary>
+    /// Picks a chain as a new player would, with no search for the best: a ball at random among those with a
+    /// same-coloured neighbour (colours still wanted first), then steps to random neighbours not yet in the chain.
+    /// Once the chain is <paramref name="minCount"/> long each further step is taken only with chance
+    /// 1 − <paramref name="stopChance"/>, so short chains come more often than long ones. False when no walk
+    /// reaches <paramref name="minCount"/>.
+    /// </summary>
+    public bool PickCasual(float maxDistance, int minCount, SharedRandom random, float stopChance)
+    {
+        _bestCount = 0;
+        _bestScore = 0f;
+        _minCount = Math.Max(1, minCount);
+        BuildNeighbours(maxDistance);
+        return PickFrom(true, random, stopChance) || PickFrom(false, random, stopChance);
+    }
+
+    private bool PickFrom(bool wanted, SharedRandom random, float stopChance)
+    {
+        var n = 0;
+        for (var i = 0; i < _count; i++)
+            if (_degree[i] > 0 && IsOpen(_colours[i]) == wanted) _order[n++] = i;
+        // Starts in a random order; each gets a few walks, since one may run into a dead end too soon.
+        for (var i = n - 1; i > 0; i--)
+        {
+            var j = random.Range(0, i + 1);
+            (_order[i], _order[j]) = (_order[j], _order[i]);
+        }
+        for (var i = 0; i < n; i++)
+            for (var attempt = 0; attempt < 3; attempt++)
+                if (Walk(_order[i], random, stopChance)) return true;
+        return false;
+    }
+
+    private bool Walk(int start, SharedRandom random, float stopChance)
+    {
+        var length = 1;
+        _path[0] = start;
+        _visited[start] = true;
+        while (length < _minCount || random.Value >= stopChance)
+        {
+            var node = _path[length - 1];
+            var baseIndex = node * MaxNeighbours;
+            var free = 0;
+            for (var k = 0; k < _degree[node]; k++) if (!_visited[_neighbours[baseIndex + k]]) free++;
+            if (free == 0) break;
+            var pick = random.Range(0, free);
+            for (var k = 0; k < _degree[node]; k++)
+            {
+                var next = _neighbours[baseIndex + k];
+                if (_visited[next] || pick-- > 0) continue;
+                _visited[next] = true;
+                _path[length++] = next;
+                break;
+            }
+        }
+        for (var i = 0; i < length; i++) _visited[_path[i]] = false;
+        if (length < _minCount) return false;
+        _bestCount = length;
+        var colour = _colours[start];
+        _bestScore = length * ((uint)colour < (uint)_colourWeights.Length ? _colourWeights[colour] : 1f);
+        Array.Copy(_path, _best, length);
+        return true;
+    }
+
+    private bool IsOpen(int colour) => (uint)colour < (uint)_open.Length && _open[colour];
 
     private void Search(int node, int length)
     {
@@ -194,5 +269,6 @@ public sealed class ChainPlanner
         Array.Resize(ref _visited, capacity);
         Array.Resize(ref _path, capacity);
         Array.Resize(ref _best, capacity);
+        Array.Resize(ref _order, capacity);
     }
 }

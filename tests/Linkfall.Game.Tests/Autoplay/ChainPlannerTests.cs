@@ -86,4 +86,61 @@ public class ChainPlannerTests
         }
         Assert.InRange(firstRow, 1, 19);
     }
+
+    // A red row of eight, a blue row of three, and two red pairs that never make a chain of three.
+    private static readonly (float X, float Y, int Colour)[] Casual =
+    {
+        (0, 0, Red), (1, 0, Red), (2, 0, Red), (3, 0, Red), (4, 0, Red), (5, 0, Red), (6, 0, Red), (7, 0, Red),
+        (0, 3, Blue), (1, 3, Blue), (2, 3, Blue),
+        (0, 6, Red), (1, 6, Red), (4, 6, Red), (5, 6, Red),
+    };
+
+    [Fact]
+    public void The_casual_pick_is_a_linkable_chain_of_three_or_more_mostly_short_and_replays_by_seed()
+    {
+        var lengths = new int[9];
+        for (var seed = 1; seed <= 200; seed++)
+        {
+            var p = Load(Casual);
+            Assert.True(p.PickCasual(Reach, 3, new SharedRandom(seed), 0.5f));
+            Assert.InRange(p.BestCount, 3, 8);
+            AssertLinkable(p, Casual);
+            lengths[p.BestCount]++;
+
+            var again = Load(Casual);
+            again.PickCasual(Reach, 3, new SharedRandom(seed), 0.5f);
+            Assert.Equal(p.BestCount, again.BestCount);
+            Assert.Equal(p.BestAt(0), again.BestAt(0));
+        }
+        // Chains of three come most often; the full red row is possible but rare.
+        Assert.True(lengths[3] > lengths[4] && lengths[4] > lengths[6], string.Join(",", lengths));
+        Assert.True(lengths[3] > 60, string.Join(",", lengths));
+    }
+
+    [Theory]
+    [InlineData(true, false, Blue)]
+    [InlineData(false, true, Red)]
+    public void The_casual_pick_takes_a_wanted_colour_when_one_can_be_linked(bool blueOpen, bool redOpen, int colour)
+    {
+        for (var seed = 1; seed <= 30; seed++)
+        {
+            var p = Load(Casual);
+            p.SetTargetOpen(Blue, blueOpen);
+            p.SetTargetOpen(Red, redOpen);
+            Assert.True(p.PickCasual(Reach, 3, new SharedRandom(seed), 0.5f));
+            Assert.Equal(colour, Casual[p.BestAt(0)].Colour);
+        }
+    }
+
+    [Fact]
+    public void The_casual_pick_falls_back_to_any_colour_and_finds_nothing_where_no_three_link()
+    {
+        var p = Load(Casual);
+        p.SetTargetOpen(2, true);   // green is wanted but lies nowhere
+        Assert.True(p.PickCasual(Reach, 3, new SharedRandom(4), 0.5f));
+
+        var pairs = Load(Casual[11..]);
+        Assert.False(pairs.PickCasual(Reach, 3, new SharedRandom(4), 0.5f));
+        Assert.Equal(0, pairs.BestCount);
+    }
 }

@@ -89,4 +89,33 @@ public class RocketTests
         rig.Game.ballsSpawner.SceneObject.GetComponentsInChildren(boosters);
         Assert.Empty(boosters);
     }
+
+    [Fact]
+    public void The_casual_player_taps_a_resting_rocket_once_no_chain_is_in_reach()
+    {
+        // A row of eight red balls with four more above it, too far apart to link once they have fallen.
+        var level = RigLevels.Level(moves: 10, red: 40, totalToSpawn: 12);
+        level.level_BallDatas.Clear();
+        for (var i = 0; i < 8; i++)
+            level.level_BallDatas.Add(new Level_BallData { ballType = PoolableObjectType.Red, positon = new Vector3(-3.5f + i, 0.5f, 0f) });
+        foreach (var x in new[] { -3.5f, -2f, 0.5f, 2.5f })
+            level.level_BallDatas.Add(new Level_BallData { ballType = PoolableObjectType.Red, positon = new Vector3(x, 1.5f, 0f) });
+        using var rig = new GameRig(RigLevels.All(level), levelIndex: 1);
+        rig.StartAndRun();
+        rig.Drag(LowestRow(rig).Where(b => b.Transform.Position.Y < 1f).ToArray());
+        Assert.Equal(9, rig.Level.currentSectionData.moves);
+        rig.Host.StepSeconds(2); // the rocket drops in and rests; the four left fall apart
+
+        var player = new Linkfall.Game.Autoplay.AutoplayPlayer(Linkfall.Game.Autoplay.AutoplayStyle.Casual);
+        for (var i = 0; i < 600 && player.RocketsTapped == 0; i++)
+        {
+            player.BeforeFrame(rig.Host);
+            rig.Host.Step(1);
+        }
+
+        // No chain of three was in reach, so the rocket was its move.
+        Assert.Equal(1, player.RocketsTapped);
+        Assert.Equal(0, player.MovesMade);
+        Assert.Equal(8, rig.Level.currentSectionData.moves);
+    }
 }
