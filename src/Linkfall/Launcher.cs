@@ -77,6 +77,11 @@ public static class Launcher
             // The built-in player replays a seed exactly, in the window as headless: one fixed step a frame.
             FixedStep = player != null ? HeadlessFrameDelta : null,
             AfterFrame = audio.Update,
+            Placement = WindowPreferences.Load(),
+            // Scripted play must not wait on the desktop's focus.
+            FeedFocus = player == null,
+            // The place the window had at the end is where it opens next time.
+            OnWindowClosing = () => WindowPreferences.Save(runtime.Window.Placement),
         };
         var code = WindowHost.Run(runtime, run, out var bench);
         if (bench != null)

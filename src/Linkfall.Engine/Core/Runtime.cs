@@ -27,6 +27,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Pointer = new Pointer();
         Keyboard = new Keyboard();
+        Window = new Hosting.HostWindow();
         Random = new SharedRandom(seed);
         Scenes = new SceneManager(this);
         Services = new ServiceRegistry();
@@ -41,6 +42,9 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; }
     public Pointer Pointer { get; }
     public Keyboard Keyboard { get; }
+
+    /// <summary>The window the host shows the game in: focus, fullscreen and placement.</summary>
+    public Hosting.HostWindow Window { get; }
     public SharedRandom Random { get; }
     public SceneManager Scenes { get; }
     public GameLoop Loop { get; }

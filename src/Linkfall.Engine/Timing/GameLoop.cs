@@ -3,7 +3,7 @@ using Linkfall.Engine.Core;
 namespace Linkfall.Engine.Timing;
 
 /// <summary>
-/// One frame, in this order: pointer and key sampling, the physics steps that are due (each: step hooks,
+/// One frame, in this order: window state (a window out of focus pauses: the frame's time step is 0), pointer and key sampling, the physics steps that are due (each: step hooks,
 /// physics, trigger events), first-frame hooks, per-frame hooks, delayed calls, routines, tweens,
 /// end-of-frame routines, then destruction and scene loads.
 /// </summary>
@@ -22,9 +22,14 @@ public sealed class GameLoop
 
     internal GameLoop(Runtime runtime) => _rt = runtime;
 
+    /// <summary>The window is out of focus: frames run, but game time stands still until it comes back.</summary>
+    public bool Paused => !_rt.Window.Focused;
+
     public void Tick(float dt)
     {
         if (dt < 0f || float.IsNaN(dt)) dt = 0f;
+        _rt.Window.BeginFrame();
+        if (Paused) dt = 0f;
         var clock = _rt.Clock;
         clock.BeginFrame(dt);
         _rt.Pointer.BeginFrame();

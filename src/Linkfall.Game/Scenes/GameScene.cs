@@ -34,6 +34,7 @@ public static class GameScene
 
         var managers = scene.CreateObject("Managers");
         var gm = managers.AddComponent<GameManager>();
+        managers.AddComponent<WindowPlacementKeeper>();
         gm.logsController = managers.AddComponent<LogsController>();
         gm.uiManager = HudBuilder.Build(scene);
         var canvas = HudBuilder.CanvasOf(gm.uiManager);

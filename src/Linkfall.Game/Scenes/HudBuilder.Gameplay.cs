@@ -12,13 +12,14 @@ public static partial class HudBuilder
     private static readonly Vector2 TargetsPanelSize = new(1020f, 260f);
     private static readonly Vector2 Top = new(0.5f, 0f);
 
-    private static void BuildGameplay(UiManager ui, SceneObject root)
+    /// <summary>Builds the HUD; returns its settings button.</summary>
+    private static UiButton BuildGameplay(UiManager ui, SceneObject root)
     {
         var panel = UiKit.Fill(root, "Gameplay Panel");
         ui.gameplayPanel = panel.SceneObject;
         ui.HUD = panel.SceneObject.AddComponent<CanvasGroup>();
 
-        BuildTopBar(ui, panel.SceneObject);
+        var settingsButton = BuildTopBar(ui, panel.SceneObject);
         BuildSectionIndicators(ui, panel.SceneObject);
 
         // The overlay lies under the targets panel, so the panel shows bright on it while it flies in.
@@ -27,9 +28,10 @@ public static partial class HudBuilder
         ui.blackScreen = black.SceneObject;
 
         BuildTargetsPanel(ui, panel.SceneObject);
+        return settingsButton;
     }
 
-    private static void BuildTopBar(UiManager ui, SceneObject panel)
+    private static UiButton BuildTopBar(UiManager ui, SceneObject panel)
     {
         var bar = UiKit.Rect(panel, "Top Bar", Vector2.Zero, Vector2.Zero, new Vector2(0f, 190f), Vector2.Zero);
         bar.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
@@ -37,19 +39,21 @@ public static partial class HudBuilder
         var o = bar.SceneObject;
 
         IconButton(o, "Restart Button", "restart", "RESTART", new Vector2(0f, 0.5f), new Vector2(105f, 4f), ui.OnClickReload);
-        IconButton(o, "Settings Button", "gear", "SETTINGS", new Vector2(1f, 0.5f), new Vector2(-105f, 4f), () => ui.OnClickSettingsButton(true));
+        var settings = IconButton(o, SettingsButtonName, "gear", "SETTINGS", new Vector2(1f, 0.5f), new Vector2(-105f, 4f), () => ui.OnClickSettingsButton(true));
 
         var pill = UiKit.Rect(o, "Level Pill", UiKit.Centre, new Vector2(0f, 4f), new Vector2(330f, 110f));
         UiKit.Image(pill, Palette.Track, 55f);
         ui.levelText = UiKit.Label(pill.SceneObject, "Level Text", "LVL 1", 64f, Palette.White, UiKit.Centre, Vector2.Zero, pill.SizeDelta);
+        return settings;
     }
 
-    private static void IconButton(SceneObject parent, string name, string icon, string caption, Vector2 anchor, Vector2 position, Action onClick)
+    private static UiButton IconButton(SceneObject parent, string name, string icon, string caption, Vector2 anchor, Vector2 position, Action onClick)
     {
         var button = UiKit.Button(parent, name, "", anchor, position, new Vector2(130f, 130f), Palette.Accent, Palette.AccentDark, onClick);
         var face = button.Transform.GetChild(0).SceneObject;
         UiKit.Image(UiKit.Rect(face, "Icon", UiKit.Centre, new Vector2(0f, -10f), new Vector2(62f, 62f)), Palette.White, 0f, icon);
         UiKit.Label(face, "Caption", caption, 20f, Palette.White, UiKit.Centre, new Vector2(0f, 38f), new Vector2(130f, 26f));
+        return button;
     }
 
     private static void BuildTargetsPanel(UiManager ui, SceneObject panel)

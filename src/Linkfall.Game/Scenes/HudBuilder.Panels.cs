@@ -128,6 +128,18 @@ public static partial class HudBuilder
         return o;
     }
 
+    private static SceneObject BuildPause(SceneObject root)
+    {
+        var panel = UiKit.Fill(root, PausePanelName, active: false);
+        UiKit.Image(panel, Palette.Dim, blocks: true);
+        var card = UiKit.Card(panel.SceneObject, "Window", UiKit.Centre, Vector2.Zero, new Vector2(760f, 360f), 60f, Palette.Panel);
+        var c = card.SceneObject;
+        UiKit.Image(UiKit.Rect(c, "Icon", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(96f)), Palette.Ink, 0f, "pause");
+        UiKit.Label(c, "Title", "Paused", 76f, Palette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(680f, 90f));
+        UiKit.Label(c, "Note", "Click the window to play on", 40f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 280f), new Vector2(680f, 56f), bold: false);
+        return panel.SceneObject;
+    }
+
     private static SceneObject BuildLoading(SceneObject root)
     {
         var panel = UiKit.Fill(root, "Loading Panel", active: false);

@@ -15,6 +15,8 @@ public static partial class HudBuilder
     public const string StartButtonName = "Start Button";
     public const string ContinueButtonName = "Continue Button";
     public const string TutorialContinueButtonName = "Tutorial Continue Button";
+    public const string SettingsButtonName = "Settings Button";
+    public const string PausePanelName = "Pause Panel";
 
     /// <summary>How many section indicators the row holds; no level has more sections.</summary>
     public const int SectionIndicatorCount = 5;
@@ -30,7 +32,7 @@ public static partial class HudBuilder
         var mid = UiKit.Rect(root, "Screen Mid", UiKit.Centre, Vector2.Zero, Vector2.Zero);
         ui.screenMid = mid.SceneObject;
 
-        BuildGameplay(ui, root);
+        var settingsButton = BuildGameplay(ui, root);
         ui.sectionClearPanel = BuildSectionClear(root);
         ui.winPanel = BuildEndPanel(ui, root, win: true);
         ui.failPanel = BuildEndPanel(ui, root, win: false);
@@ -41,6 +43,11 @@ public static partial class HudBuilder
         BuildTutorialMessage(ui, root);
         ui.startPanel = BuildStart(ui, root);
         ui.loadingPanel = BuildLoading(root);
+        // Above everything: the game stands still while the window is away.
+        root.AddComponent<FocusPause>().pausePanel = BuildPause(root);
+        var keys = root.AddComponent<DesktopKeys>();
+        keys.uiManager = ui;
+        keys.settingsButton = settingsButton;
         return ui;
     }
 

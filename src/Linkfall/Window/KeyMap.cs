@@ -23,6 +23,7 @@ internal static class KeyMap
         >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.D0 + (k - KeyboardKey.Zero),
         >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => Key.D0 + (k - KeyboardKey.Kp0),
         >= KeyboardKey.F1 and <= KeyboardKey.F5 => Key.F1 + (k - KeyboardKey.F1),
+        KeyboardKey.F11 => Key.F11,
         KeyboardKey.Escape => Key.Escape,
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Space => Key.Space,

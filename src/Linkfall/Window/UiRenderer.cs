@@ -167,6 +167,9 @@ internal sealed class UiRenderer : IDisposable
             case "restart":
                 UiShapes.Restart(r, color);
                 return;
+            case "pause":
+                UiShapes.Pause(r, color);
+                return;
             case "gear":
                 UiShapes.Gear(r, color, new Color(255, 138, 61, 255));
                 return;

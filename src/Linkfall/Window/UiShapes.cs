@@ -87,6 +87,16 @@ internal static class UiShapes
         Triangle(bottom, left, right, color);
     }
 
+    /// <summary>Two upright rounded bars: the pause sign.</summary>
+    public static void Pause(Rectangle r, Color color)
+    {
+        var w = r.Width * 0.3f;
+        var left = new Rectangle(r.X + r.Width * 0.12f, r.Y + r.Height * 0.08f, w, r.Height * 0.84f);
+        var right = new Rectangle(r.X + r.Width * 0.88f - w, left.Y, w, left.Height);
+        Raylib.DrawRectangleRounded(left, 0.4f, 6, color);
+        Raylib.DrawRectangleRounded(right, 0.4f, 6, color);
+    }
+
     /// <summary>A circular arrow: most of a ring with an arrowhead at its open end.</summary>
     public static void Restart(Rectangle r, Color color)
     {

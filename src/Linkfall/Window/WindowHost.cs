@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Linkfall.Engine.Core;
+using Linkfall.Engine.Hosting;
 using Raylib_cs;
 
 namespace Linkfall.Window;
@@ -14,6 +15,8 @@ public static class WindowHost
     public const int DefaultHeight = 960;
     public const int DefaultFrameRate = 120;
     public const int NoDisplayExitCode = 3;
+    public const int MinWidth = DefaultWidth / 2;
+    public const int MinHeight = DefaultHeight / 2;
 
     /// <summary>The longest step one frame may take, so a stall does not fling the game forward.</summary>
     public const float MaxFrameSeconds = 0.1f;
@@ -53,7 +56,10 @@ public static class WindowHost
             Console.Error.WriteLine(WindowFailedMessage(display.Name));
             return NoDisplayExitCode;
         }
-        Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Esc belongs to the game (the settings panel), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Placement is { } placement) Place(placement);
         var frameRate = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate;
         Raylib.SetTargetFPS(options.Bench ? 0 : frameRate);
 
@@ -93,6 +99,7 @@ public static class WindowHost
     {
         long frames = 0;
         var feedPointer = options.BeforeFrame == null;
+        var everFocused = false;
         while (!Raylib.WindowShouldClose())
         {
             meter?.BeginFrame();
@@ -103,7 +110,9 @@ public static class WindowHost
             if (feedPointer) runtime.Pointer.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
             else options.BeforeFrame!(runtime);
             KeyMap.FeedPressed(runtime);
+            FeedWindow(runtime, options.FeedFocus, ref everFocused);
             runtime.Loop.Tick(dt);
+            ApplyFullscreen(runtime);
             var t1 = Stopwatch.GetTimestamp();
             frames++;
             var last = (options.Frames is { } limit && frames >= limit)
@@ -134,6 +143,44 @@ public static class WindowHost
             meter?.EndFrame(Ms(t1 - t0), runtime.Loop.LastPhysicsSeconds * 1000.0, Ms(t2 - t1), Ms(t2 - t0));
             if (last) break;
         }
+    }
+
+    /// <summary>Puts the window at a stored place, moved onto a monitor that is there now.</summary>
+    private static void Place(WindowPlacement stored)
+    {
+        var count = Math.Clamp(Raylib.GetMonitorCount(), 0, 16);
+        Span<WindowPlacement> monitors = stackalloc WindowPlacement[count];
+        for (var i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors[i] = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        var p = stored.ClampTo(monitors, MinWidth, MinHeight);
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+    }
+
+    private static void FeedWindow(Runtime runtime, bool feedFocus, ref bool everFocused)
+    {
+        var window = runtime.Window;
+        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        window.FeedFullscreen(fullscreen);
+        if (!fullscreen)
+        {
+            var at = Raylib.GetWindowPosition();
+            window.FeedPlacement(new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        }
+        if (!feedFocus) return;
+        // A desktop that never gives the window the focus (a bare virtual screen) must not hold the game paused.
+        var focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        window.FeedFocus(focused || !everFocused);
+    }
+
+    private static void ApplyFullscreen(Runtime runtime)
+    {
+        var window = runtime.Window;
+        if (window.WantsFullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

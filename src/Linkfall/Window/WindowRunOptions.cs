@@ -1,4 +1,5 @@
 using Linkfall.Engine.Core;
+using Linkfall.Engine.Hosting;
 
 namespace Linkfall.Window;
 
@@ -8,6 +9,18 @@ public sealed class WindowRunOptions
     /// <summary>The window's size in pixels when it opens.</summary>
     public int Width { get; init; } = WindowHost.DefaultWidth;
     public int Height { get; init; } = WindowHost.DefaultHeight;
+
+    /// <summary>
+    /// Where to put the window and how big to make it (the last session's place); it is kept on a
+    /// monitor that is there now. Null opens it at <see cref="Width"/> × <see cref="Height"/> where the desktop puts it.
+    /// </summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>
+    /// Feed the window's focus to the game, which pauses while it is away. Off for scripted runs (the
+    /// built-in player, recordings), which must not depend on where the desktop's focus is.
+    /// </summary>
+    public bool FeedFocus { get; init; } = true;
 
     /// <summary>Stop after this many frames.</summary>
     public long? Frames { get; init; }

@@ -1,0 +1,48 @@
+using Linkfall.Engine.Core;
+using Linkfall.Engine.Input;
+using Linkfall.Engine.UI;
+
+namespace Linkfall.Game;
+
+/// <summary>
+/// The keys a desktop player expects: Esc opens the settings panel (which holds the game still) and closes
+/// it again; F11 switches the window between fullscreen and a window. Esc opens the panel only where the
+/// HUD's settings button could be pressed itself, so it never opens under the start, loading or lesson
+/// panels, nor while the targets fly in.
+/// </summary>
+public class DesktopKeys : Component
+{
+    public UiManager uiManager = null!;
+
+    /// <summary>The HUD's settings button; Esc presses it when a pointer could.</summary>
+    public UiButton settingsButton = null!;
+
+    protected override void OnUpdate()
+    {
+        var keys = Runtime.Keyboard;
+        if (keys.WasPressed(Key.F11)) Runtime.Window.ToggleFullscreen();
+        if (keys.WasPressed(Key.Escape)) Escape();
+    }
+
+    private void Escape()
+    {
+        if (uiManager.settingsPanel.ActiveSelf)
+        {
+            uiManager.OnClickSettingsButton(false);
+            return;
+        }
+        if (CouldPress(settingsButton)) uiManager.OnClickSettingsButton(true);
+    }
+
+    // Pressable: live, interactable, and the topmost thing under its middle.
+    private bool CouldPress(UiButton button)
+    {
+        if (!button.IsInteractableInHierarchy) return false;
+        var rect = button.SceneObject.GetComponent<UiRect>();
+        if (rect == null) return false;
+        var top = UiHitTest.TopmostBlocking(Runtime, rect.GetScreenRect().Center);
+        for (var t = top?.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == button.SceneObject) return true;
+        return false;
+    }
+}
