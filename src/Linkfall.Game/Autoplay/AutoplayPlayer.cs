@@ -5,6 +5,7 @@ using Linkfall.Engine.Physics;
 using Linkfall.Engine.Rendering;
 using Linkfall.Engine.UI;
 using Linkfall.Game.Scenes;
+using Linkfall.Game.Tutorials;
 
 namespace Linkfall.Game.Autoplay;
 
@@ -164,9 +165,15 @@ public sealed class AutoplayPlayer
         if (gm == null || gm.IsDestroyed || gm.Runtime != rt || !gm.GameIsRunning) return false;
         var controller = gm.linkingController;
         var section = gm.levelManager?.currentSectionData;
-        if (controller == null || !controller.canLink || controller.linking || section == null) return false;
+        if (controller == null || section == null) return false;
         var camera = Camera.Main(rt);
         if (camera == null) return false;
+        // A lesson says what to do: the rocket it points at is tapped even with linking off.
+        var lesson = rt.Scene.FindComponent<Tutorial>();
+        if (lesson != null && lesson.WaitingRocket is { } rocket) return TryTapLessonRocket(rt, camera, rocket, now);
+        if (!controller.canLink || controller.linking) return false;
+        var group = lesson?.WaitingGroup;
+        if (group is { Count: > 0 }) return section.moves >= 1 && TryLinkGroup(rt, camera, controller, group);
 
         var planned = false;
         var chainValue = 0;
@@ -182,6 +189,33 @@ public sealed class AutoplayPlayer
         }
         if (TryTapRocket(rt, camera, section, planned, chainValue, now)) return true;
         return planned && StartChain(camera);
+    }
+
+    // The lesson's highlighted group, all of it in one drag, as the lesson asks; nothing else while it waits.
+    private bool TryLinkGroup(Runtime rt, Camera camera, LinkingController controller, IReadOnlyList<Ball> group)
+    {
+        CollectBalls(rt, camera, group);
+        if (_nodes.Count < group.Count) return false;
+        return _planner.Plan(controller.maxLinkingDistance, group.Count, rt.Random) && StartChain(camera);
+    }
+
+    // The rocket a lesson points at, once it rests and the pointer can reach it.
+    private bool TryTapLessonRocket(Runtime rt, Camera camera, GrenadeBooster rocket, double now)
+    {
+        if (rocket != _restingBooster)
+        {
+            _restingBooster = rocket;
+            _restingSince = now;
+        }
+        if (rocket.exploded || now - _restingSince < RocketRestSeconds || !CanTap(rt, camera, rocket)) return false;
+        var body = rocket.SceneObject.GetComponent<RigidBody>();
+        if (body != null && !body.IsKinematic && body.Velocity.LengthSquared() > MovingSpeedSquared) return false;
+        var s = camera.WorldToScreenPoint(rocket.Transform.Position);
+        _position = new Vector2(s.X, s.Y);
+        _held = true;
+        _phase = Phase.Tapping;
+        _restingBooster = null;
+        return true;
     }
 
     // Balls of the planned chain that a target still wants.
@@ -313,7 +347,7 @@ public sealed class AutoplayPlayer
     // Balls the pointer can really reach: on the linkable layer, at rest, on screen, the first thing the
     // ray meets through their centre or, for a ball half hidden behind others, through a point near its
     // edge, and not under a blocking interface element.
-    private void CollectBalls(Runtime rt, Camera camera)
+    private void CollectBalls(Runtime rt, Camera camera, IReadOnlyList<Ball>? only = null)
     {
         _found.Clear();
         _nodes.Clear();
@@ -325,6 +359,7 @@ public sealed class AutoplayPlayer
             var ball = _found[i];
             var o = ball.SceneObject;
             if (!ball.IsActiveAndEnabled || o.Layer != GameLayers.Ball || ball.linked) continue;
+            if (only != null && !Contains(only, ball)) continue;
             var body = o.GetComponent<RigidBody>();
             if (body != null && !body.IsKinematic && body.Velocity.LengthSquared() > MovingSpeedSquared) continue;
             var world = ball.Transform.Position;
@@ -334,6 +369,13 @@ public sealed class AutoplayPlayer
             _aims.Add(aim);
         }
         _found.Clear();
+    }
+
+    private static bool Contains(IReadOnlyList<Ball> list, Ball ball)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == ball) return true;
+        return false;
     }
 
     private void StepDrag(Runtime rt)

@@ -28,6 +28,9 @@ public class GrenadeBooster : Poppable
     public Vector3 boxBlastSize;
     public Vector3 boxPostionOffset;
     public bool exploded;
+
+    /// <summary>Whether this booster has really gone off since it appeared; <see cref="exploded"/> may also be a lesson's lock.</summary>
+    public bool HasFired { get; private set; }
     public SceneObject bombMesh = null!;
 
     /// <summary>The pool a fired booster goes back to; without one it is destroyed as designed.</summary>
@@ -58,6 +61,7 @@ public class GrenadeBooster : Poppable
         Runtime.Tweens.Scale(Transform, _normalScale, 0.5f);
 
         exploded = false;
+        HasFired = false;
         var body = SceneObject.GetComponent<RigidBody>();
         if (body != null) body.IsKinematic = true;
         Invoke(nameof(SetKinematicFalse), 0.25f);
@@ -84,6 +88,7 @@ public class GrenadeBooster : Poppable
     public override void Pop()
     {
         exploded = true;
+        HasFired = true;
         PreBlast();
         Invoke(nameof(PerformAction), explosionDelay);
     }

@@ -13,6 +13,11 @@ public static class TutorialTemplates
     public static Template?[] Build() =>
     [
         Lesson<TutorialLevel_1>(static l => l.handPointOffset = HandPointOffset),
+        Lesson<TutorialLevel_2>(static l => l.handPointOffset = HandPointOffset),
+        Lesson<TutorialLevel_3>(static _ => { }),
+        Lesson<TutorialLevel_4>(static l => l.handPointOffset = HandPointOffset),
+        Lesson<TutorialLevel_5>(static l => l.handPointOffset = HandPointOffset),
+        Lesson<TutorialLevel_6>(static l => l.handPointOffset = HandPointOffset),
     ];
 
     private static Template Lesson<T>(Action<T> configure) where T : Tutorial, new()

@@ -73,8 +73,9 @@ public abstract partial class Tutorial : Component
         for (var i = 0; i < allBalls.Count; i++)
         {
             var ball = allBalls[i];
-            // A ball on its way to the hole must stay out of reach; its pool gives it the layer back.
-            if (state && (ball.IsJumping || !ball.SceneObject.ActiveSelf)) continue;
+            // A ball on its way to the hole must stay out of reach (its pool gives it the layer back), and a
+            // ball resting in its pool must come out of it linkable.
+            if (state ? ball.IsJumping : !ball.SceneObject.ActiveSelf) continue;
             ball.SceneObject.Layer = layer;
         }
     }
@@ -148,6 +149,30 @@ public abstract partial class Tutorial : Component
     }
 
     private static float Key(Ball b, bool byX) => byX ? b.Transform.Position.X : b.Transform.Position.Y;
+
+    /// <summary>Orders obstacles by world x (by y when <paramref name="byY"/>), smallest first; equal values keep their order.</summary>
+    protected static void SortPoppables(List<Poppable> list, bool byY)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var p = list[i];
+            var key = byY ? p.Transform.Position.Y : p.Transform.Position.X;
+            var j = i - 1;
+            while (j >= 0 && (byY ? list[j].Transform.Position.Y : list[j].Transform.Position.X) > key)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = p;
+        }
+    }
+
+    /// <summary>Every active obstacle in the scene (the rocket booster is one), in hierarchy order.</summary>
+    protected void FindPoppables(List<Poppable> into)
+    {
+        into.Clear();
+        Scene.FindComponents(into);
+    }
 
     /// <summary>A new list of cut-outs, one ball cut-out over each target ball in order, and the mask shown.</summary>
     protected void ShowMaskOnTargetBalls()
