@@ -48,6 +48,7 @@ public static partial class HudBuilder
         var keys = root.AddComponent<DesktopKeys>();
         keys.uiManager = ui;
         keys.settingsButton = settingsButton;
+        BuildSaveNotice(root);
         return ui;
     }
 

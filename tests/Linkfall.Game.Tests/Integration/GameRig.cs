@@ -20,7 +20,8 @@ internal sealed class GameRig : IDisposable
 {
     private readonly string _dataDir;
 
-    public GameRig(LevelData?[] levels, int seed = 1, int levelIndex = 0, bool lessons = false)
+    /// <param name="readOnlyFolder">Every write into the data folder fails, as in a read-only folder, and the start check has found it.</param>
+    public GameRig(LevelData?[] levels, int seed = 1, int levelIndex = 0, bool lessons = false, bool readOnlyFolder = false)
     {
         Utilities.Store = new MemoryPreferenceStore();
         Utilities.CurrentLevel = levelIndex;
@@ -28,8 +29,15 @@ internal sealed class GameRig : IDisposable
         _dataDir = Path.Combine(Path.GetTempPath(), "linkfall-rig-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
         Host = new HeadlessHost(seed);
-        SaveSystem.Configure(new DataFolder(_dataDir), Host.Log);
+        Folder = new DataFolder(_dataDir);
+        if (readOnlyFolder)
+        {
+            BlockWrites();
+            Folder.CheckWritable();
+        }
+        SaveSystem.Configure(Folder, Host.Log);
         var services = Host.Runtime.Services;
+        services.Add(Folder);
         services.Add<IAnalytics>(Analytics);
         services.Add<IAudioOutput>(Audio);
         services.Add<IHaptics>(Haptics);
@@ -42,6 +50,14 @@ internal sealed class GameRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public DataFolder Folder { get; }
+
+    /// <summary>From now on the save file and the start check cannot write: a folder where their temporary file should go is in the way.</summary>
+    public void BlockWrites()
+    {
+        Directory.CreateDirectory(AtomicFile.TempPathOf(Folder.PathOf(SaveSystem.FileName)));
+        Directory.CreateDirectory(AtomicFile.TempPathOf(Folder.PathOf(DataFolder.WriteCheckFileName)));
+    }
     public Runtime Runtime => Host.Runtime;
     public MemoryAnalytics Analytics { get; } = new();
     public RecordingAudioOutput Audio { get; } = new();
