@@ -68,6 +68,8 @@ public static class Launcher
             Frames = options.Frames ?? (options.Bench && options.Seconds == null ? DefaultBenchFrames : null),
             Seconds = options.Seconds,
             ScreenshotPath = options.Screenshot,
+            Width = options.WindowSize?.Width ?? WindowHost.DefaultWidth,
+            Height = options.WindowSize?.Height ?? WindowHost.DefaultHeight,
             Bench = options.Bench,
             BenchWarmupFrames = BenchWarmupFrames,
             Reference = options.Bench,

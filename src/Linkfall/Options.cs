@@ -15,11 +15,16 @@ public sealed class Options
                               casual: one like a new player, linking a chain at random (short ones more often)
           --frames N | --seconds S   stop after so many frames or seconds of game time
           --screenshot FILE   save a PNG of the last frame (window only)
+          --window-size WxH   open the window at W x H pixels (default 540x960; at least 270x480)
           --bench             print frame-time and allocation figures as one JSON line and exit
           --bench-passes      with --bench in the window: also time each drawing pass (finishing the GL work after each)
           --bench-level       play the bench level (content/bench: 120 balls, 10 obstacles) in place of every level
           --help              show this text
         """;
+
+    /// <summary>The smallest window the window allows, half the default size.</summary>
+    public const int MinWindowWidth = 270;
+    public const int MinWindowHeight = 480;
 
     public string? DataDir { get; private set; }
     public int? Level { get; private set; }
@@ -31,6 +36,7 @@ public sealed class Options
     public long? Frames { get; private set; }
     public double? Seconds { get; private set; }
     public string? Screenshot { get; private set; }
+    public (int Width, int Height)? WindowSize { get; private set; }
     public bool Bench { get; private set; }
     public bool BenchPasses { get; private set; }
     public bool BenchLevel { get; private set; }
@@ -89,6 +95,15 @@ public sealed class Options
                     { error = "--seconds needs a positive number."; return null; }
                     o.Seconds = secs;
                     break;
+                case "--window-size":
+                    var size = Value();
+                    var parts = size?.Split('x');
+                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w < MinWindowWidth || h < MinWindowHeight || w > 8192 || h > 8192)
+                    { error = $"--window-size needs WIDTHxHEIGHT in pixels, from {MinWindowWidth}x{MinWindowHeight} to 8192x8192."; return null; }
+                    o.WindowSize = (w, h);
+                    break;
                 case "--screenshot":
                     o.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name."; return null; }
@@ -99,6 +114,7 @@ public sealed class Options
             }
         }
         if (o.BenchPasses && (!o.Bench || o.Headless)) { error = "--bench-passes needs --bench in the window."; return null; }
+        if (o.WindowSize != null && o.Headless) { error = "--window-size needs the window; it cannot be used with --headless."; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
         return o;
     }

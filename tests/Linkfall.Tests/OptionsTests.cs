@@ -20,6 +20,12 @@ public class OptionsTests
     [InlineData("--headless --screenshot a.png")]
     [InlineData("--bench-passes")]
     [InlineData("--headless --bench --bench-passes")]
+    [InlineData("--window-size")]
+    [InlineData("--window-size 540")]
+    [InlineData("--window-size 100x100")]
+    [InlineData("--window-size 540x960x2")]
+    [InlineData("--window-size -540x960")]
+    [InlineData("--headless --window-size 540x960")]
     [InlineData("--fast")]
     [InlineData("level 3")]
     [InlineData("--autoplay clever")]
@@ -48,8 +54,9 @@ public class OptionsTests
         Assert.True(casual.Autoplay && casual.Headless);
         Assert.Equal(Linkfall.Game.Autoplay.AutoplayStyle.Casual, casual.AutoplayStyle);
 
-        var w = Options.Parse("--frames 300 --screenshot shot.png".Split(' '), out _)!;
+        var w = Options.Parse("--frames 300 --screenshot shot.png --window-size 1280x720".Split(' '), out _)!;
         Assert.Equal(300, w.Frames);
+        Assert.Equal((1280, 720), w.WindowSize);
         Assert.Equal("shot.png", w.Screenshot);
         Assert.False(w.Headless);
 
