@@ -12,7 +12,14 @@ public static class LinkfallGame
         runtime.Services.Add(levels);
         runtime.Scenes.Register(StartScene.BuildIndex, "Start", StartScene.Build);
         runtime.Scenes.Register(GameScene.BuildIndex, "Game", GameScene.Build);
+        runtime.Scenes.Register(WorkshopScene.BuildIndex, "Workshop", WorkshopScene.Build);
     }
 
-    public static void Start(Runtime runtime) => runtime.Scenes.LoadSceneNow(StartScene.BuildIndex);
+    /// <summary>Opens the start scene, or the scene of that build index (the workshop).</summary>
+    public static void Start(Runtime runtime, int? sceneIndex = null) =>
+        runtime.Scenes.LoadSceneNow(sceneIndex ?? StartScene.BuildIndex);
+
+    /// <summary>The build index of a scene named on the command line, or null for a name the game does not know.</summary>
+    public static int? SceneIndexOf(string name) =>
+        string.Equals(name, "workshop", StringComparison.OrdinalIgnoreCase) ? WorkshopScene.BuildIndex : null;
 }

@@ -139,7 +139,7 @@ public sealed class GameSession : IDisposable
         Runtime?.Services.Add(output);
     }
 
-    public void Start() => LinkfallGame.Start(Runtime);
+    public void Start() => LinkfallGame.Start(Runtime, _options.SceneIndex);
 
     public void Dispose()
     {

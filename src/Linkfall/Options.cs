@@ -19,6 +19,7 @@ public sealed class Options
           --bench             print frame-time and allocation figures as one JSON line and exit
           --bench-passes      with --bench in the window: also time each drawing pass (finishing the GL work after each)
           --bench-level       play the bench level (content/bench: 120 balls, 10 obstacles) in place of every level
+          --scene NAME        open another scene: workshop (the level workshop's own level; F1 opens the workshop anywhere)
           --help              show this text
         """;
 
@@ -41,6 +42,9 @@ public sealed class Options
     public bool BenchPasses { get; private set; }
     public bool BenchLevel { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>Build index of the scene named with --scene; null opens the start scene.</summary>
+    public int? SceneIndex { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the problem.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -103,6 +107,11 @@ public sealed class Options
                         || w < MinWindowWidth || h < MinWindowHeight || w > 8192 || h > 8192)
                     { error = $"--window-size needs WIDTHxHEIGHT in pixels, from {MinWindowWidth}x{MinWindowHeight} to 8192x8192."; return null; }
                     o.WindowSize = (w, h);
+                    break;
+                case "--scene":
+                    var name = Value();
+                    if (name == null || Game.LinkfallGame.SceneIndexOf(name) is not { } scene) { error = "--scene needs a scene name: workshop."; return null; }
+                    o.SceneIndex = scene;
                     break;
                 case "--screenshot":
                     o.Screenshot = Value();

@@ -10,7 +10,7 @@ namespace Linkfall.Game;
 /// Places a level's balls, obstacles and props, keeps the count of balls on the field and refills
 /// the heap as balls leave. One refill runs at a time, and a level reset stops it.
 /// </summary>
-public class BallsSpawner : Component
+public partial class BallsSpawner : Component
 {
     public float customSpawnDelay = 0.1f;
     public bool useFrameDelay;

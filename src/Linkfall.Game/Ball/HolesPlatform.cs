@@ -33,6 +33,18 @@ public class HolesPlatform : Component
 
     public void PlayHoleAnim(PoolableObjectType ballType) => SelectHole(ballType).PlayHoleAnim();
 
+    /// <summary>Each hole of a scene-authored section's colours starts counting down from its target.</summary>
+    public void Init(LevelSection levelSection)
+    {
+        var entries = levelSection.requiredBalls;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var hole = ballsHoles[(int)entries[i].ballType];
+            hole.requiredBalls = entries[i].requiredBallsCount;
+            hole.SetCounterText(0);
+        }
+    }
+
     public void BallsEliminated(int count, PoolableObjectType ballType) => ballsHoles[(int)ballType].SetCounterText(count);
 
     private BallHole SelectHole(PoolableObjectType ballType) =>

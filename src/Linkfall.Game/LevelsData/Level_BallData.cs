@@ -10,5 +10,10 @@ public class Level_BallData
     /// <summary>World position.</summary>
     public Vector3 positon;
 
-    // SetData(Ball) joins once the ball component carries its colour.
+    /// <summary>Takes the ball's colour and world position.</summary>
+    public void SetData(Ball ball)
+    {
+        ballType = ball.GetBallType;
+        positon = ball.Transform.Position;
+    }
 }

@@ -13,5 +13,11 @@ public class Level_PoppableData
     /// <summary>Euler angles in degrees.</summary>
     public Vector3 rotation;
 
-    // SetData(Poppable) joins once the obstacle component exists.
+    /// <summary>Takes the obstacle's kind, world position and Euler angles.</summary>
+    public void SetData(Poppable poppable)
+    {
+        poppableType = poppable.poppableType;
+        positon = poppable.Transform.Position;
+        rotation = Linkfall.Engine.Core.EulerAngles.FromQuaternion(poppable.Transform.Rotation);
+    }
 }

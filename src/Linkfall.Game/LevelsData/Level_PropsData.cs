@@ -16,5 +16,12 @@ public class Level_PropsData
     /// <summary>Local scale; one unless a file says otherwise, so a prop written without a scale is still seen.</summary>
     public Vector3 scale = Vector3.One;
 
-    // SetData(StaticProp) joins once the prop component exists.
+    /// <summary>Takes the prop's kind, world position, Euler angles and local scale.</summary>
+    public void SetData(StaticProp staticProp)
+    {
+        staticPropType = staticProp.propType;
+        positon = staticProp.Transform.Position;
+        rotation = Linkfall.Engine.Core.EulerAngles.FromQuaternion(staticProp.Transform.Rotation);
+        scale = staticProp.Transform.LocalScale;
+    }
 }

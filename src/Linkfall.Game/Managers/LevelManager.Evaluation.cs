@@ -23,6 +23,7 @@ public partial class LevelManager
 
     public void BallsEliminated(int count, PoolableObjectType ballType, bool bomb)
     {
+        if (sceneLevel != null) { sceneLevel.BallsEliminated(count, ballType, bomb); return; }
         ballsEliminated += count;
         ballsSent += count;
         gameManager.ballsSpawner.Balls_Eliminated(count, ballType);
@@ -42,6 +43,7 @@ public partial class LevelManager
 
     public void ReduceOneMove()
     {
+        if (sceneLevel != null) { sceneLevel.ReduceOneMove(); return; }
         currentSectionData.moves -= 1;
         gameManager.uiManager.SetMovesText(currentSectionData.moves);
     }
@@ -49,6 +51,7 @@ public partial class LevelManager
     /// <summary>A ball landed. The check runs before the ball's own target is lowered, so the next check clears.</summary>
     public void ReachedInHole(PoolableObjectType ballType)
     {
+        if (sceneLevel != null) { sceneLevel.ReachedInHole(ballType); return; }
         ballsArrived += 1;
         ballsEliminated -= 1;
         if (ballsEliminated <= 0) CheckLevelState();
@@ -63,6 +66,8 @@ public partial class LevelManager
 
     public void PoppableGotPopped(PoppableType poppableType)
     {
+        // A level laid out in the scene has no obstacle targets.
+        if (sceneLevel != null) return;
         if (currentSectionData.HasPoppable(poppableType))
         {
             var entry = currentSectionData.requiredPoppables[(int)poppableType];
@@ -76,6 +81,7 @@ public partial class LevelManager
     /// <summary>Clears the section when every target is met by what has arrived; otherwise starts an outcome check.</summary>
     public void CheckLevelState()
     {
+        if (sceneLevel != null) { sceneLevel.CheckLevelState(); return; }
         // Before the first section of the first level is set up there is nothing to judge.
         if (assuredSectionCleared || currentSectionData is null || currentLevel is null) return;
         ballsEliminated = 0;

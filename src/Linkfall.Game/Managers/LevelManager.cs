@@ -59,11 +59,25 @@ public partial class LevelManager : Component
         _movesCheckRoutine = new OutcomeCheck(this);
     }
 
-    protected override void OnStart() => BeginLevel();
+    /// <summary>
+    /// A level laid out in the scene, when the scene has one: it runs its own sections, and the counting that
+    /// balls, links and obstacles report here goes to it. Such a level restarts with its scene.
+    /// </summary>
+    public Level? sceneLevel;
+
+    protected override void OnStart()
+    {
+        if (sceneLevel == null) BeginLevel();
+    }
 
     /// <summary>Starts a level run.</summary>
     public void BeginLevel()
     {
+        if (sceneLevel != null)
+        {
+            Runtime.Scenes.LoadScene(Scene.BuildIndex);
+            return;
+        }
         BeginLevelCalls++;
         gameManager = GameManager.instance;
         StateSeenByLastBegin = gameManager.CurrentGameState;

@@ -13,11 +13,29 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
+        var gm = BuildRegistry(scene, out var enviroments);
+        var spawner = gm.ballsSpawner;
+
+        // The level manager starts the first level before its first frame, so it comes last.
+        var level = gm.SceneObject.AddComponent<LevelManager>();
+        level.enviroments = enviroments;
+        level.levelTutorials = TutorialTemplates.Build();
+        level.boosterWaiting = () => GrenadeBooster.AnyWaiting(spawner.Transform);
+        gm.levelManager = level;
+        WorkshopBuilder.AddKey(scene, HudBuilder.CanvasOf(gm.uiManager), openButton: false, WorkshopScene.BuildIndex);
+    }
+
+    /// <summary>
+    /// Everything of a play scene but its level controller: camera, sound, platform, spawner with its templates,
+    /// effects, registry, interface and linking. The caller adds the level controller and sets <c>levelManager</c>.
+    /// </summary>
+    internal static GameManager BuildRegistry(Scene scene, out Enviroment[] enviroments)
+    {
         GameLayers.Define();
         AudioBuilder.Build(scene);
         BuildCamera(scene);
 
-        var enviroments = EnvironmentBuilder.Build(scene);
+        enviroments = EnvironmentBuilder.Build(scene);
 
         var holesPlatform = PlatformBuilder.Build(scene);
         var spawner = SpawnerBuilder.Build(scene);
@@ -25,6 +43,7 @@ public static class GameScene
         spawner.poppables = ObstacleTemplates.Poppables(booster);
         spawner.boosterPool = new BoosterPool(booster, BoosterTemplate.ExplosionTemplate);
         spawner.staticProps = ObstacleTemplates.Props();
+        spawner.iceCubeTemplate = spawner.poppables[(int)PoppableType.IceCube];
 
         // A heap where no ball has two neighbours of its colour cannot be played on; the shuffler deals it anew.
         spawner.SceneObject.AddComponent<BallShuffler>().field = spawner.Transform;
@@ -44,13 +63,7 @@ public static class GameScene
         gm.ballsSpawner = spawner;
         gm.poolManager = spawner.poolManager!;
         gm.linkingController = LinkingBuilder.Build(scene, canvas);
-
-        // The level manager starts the first level before its first frame, so it comes last.
-        var level = managers.AddComponent<LevelManager>();
-        level.enviroments = enviroments;
-        level.levelTutorials = TutorialTemplates.Build();
-        level.boosterWaiting = () => GrenadeBooster.AnyWaiting(spawner.Transform);
-        gm.levelManager = level;
+        return gm;
     }
 
     private static void BuildCamera(Scene scene)

@@ -21,7 +21,7 @@ internal sealed class GameRig : IDisposable
     private readonly string _dataDir;
 
     /// <param name="readOnlyFolder">Every write into the data folder fails, as in a read-only folder, and the start check has found it.</param>
-    public GameRig(LevelData?[] levels, int seed = 1, int levelIndex = 0, bool lessons = false, bool readOnlyFolder = false)
+    public GameRig(LevelData?[] levels, int seed = 1, int levelIndex = 0, bool lessons = false, bool readOnlyFolder = false, int sceneIndex = GameScene.BuildIndex)
     {
         Utilities.Store = new MemoryPreferenceStore();
         Utilities.CurrentLevel = levelIndex;
@@ -43,7 +43,7 @@ internal sealed class GameRig : IDisposable
         services.Add<IHaptics>(Haptics);
         services.Add<IBrowser>(new RecordingBrowser());
         LinkfallGame.Install(Host.Runtime, new LevelCatalog(levels, Array.Empty<LevelProblem>()));
-        Host.Runtime.Scenes.LoadSceneNow(GameScene.BuildIndex);
+        Host.Runtime.Scenes.LoadSceneNow(sceneIndex);
         Game = GameManager.instance;
         // The level manager begins its first level before its first frame, so there is still time to take them out.
         if (!lessons) Game.levelManager.levelTutorials = [];

@@ -1,0 +1,97 @@
+using System.Text.Json;
+using Linkfall.Engine.Storage;
+
+namespace Linkfall.Game;
+
+/// <summary>
+/// Where captured levels are written: the repository's content/levels when the game runs from a checkout,
+/// otherwise a levels folder in the data folder. Names are made from the level index only, so no path
+/// leaves the folder; a file is replaced only when it reads as a level, and always in one rename.
+/// </summary>
+public sealed class LevelCaptureStore
+{
+    public const string DataSubfolder = "levels";
+    public const long MaxLevelFileBytes = 4 * 1024 * 1024;
+
+    public LevelCaptureStore(string folder, bool isRepository)
+    {
+        Folder = Path.GetFullPath(folder);
+        IsRepository = isRepository;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>Writing here replaces a shipped level, so the workshop asks for a confirmation first.</summary>
+    public bool IsRepository { get; }
+
+    /// <summary>The repository's level folder when there is one above the working folder, else the data folder's.</summary>
+    public static LevelCaptureStore Resolve(DataFolder? data)
+    {
+        var content = LevelLoader.FindContentFolder();
+        if (content != null && IsCheckout(content)) return new LevelCaptureStore(content, true);
+        var root = data?.Path ?? DataFolder.DefaultPath();
+        return new LevelCaptureStore(Path.Combine(root, DataSubfolder), false);
+    }
+
+    // content/levels of a checkout sits two folders under the solution file.
+    private static bool IsCheckout(string contentLevels)
+    {
+        var root = Directory.GetParent(contentLevels)?.Parent;
+        return root != null && File.Exists(Path.Combine(root.FullName, "Linkfall.slnx"));
+    }
+
+    /// <summary>The file of level <paramref name="index"/>; null for an index outside 0..maxLevelIndex.</summary>
+    public string? PathOf(int index)
+    {
+        if (index < 0 || index > Utilities.maxLevelIndex) return null;
+        var path = Path.GetFullPath(Path.Combine(Folder, LevelLoader.FileName(index)));
+        return Path.GetDirectoryName(path) == Folder ? path : null;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="level"/> as level <paramref name="index"/>'s file. Refuses an index outside the
+    /// levels and a file already there that does not read as a level. <paramref name="message"/> says what happened.
+    /// </summary>
+    public bool TryWrite(int index, LevelData level, out string message)
+    {
+        var path = PathOf(index);
+        if (path == null)
+        {
+            message = $"Capture: level index {index} is outside 0..{Utilities.maxLevelIndex}; nothing was written.";
+            return false;
+        }
+        if (File.Exists(path) && !ReadsAsLevel(path, out var why))
+        {
+            message = $"Capture: {path} is not a level file ({why}); it was left as it was.";
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            AtomicFile.WriteAllText(path, LevelLoader.Serialize(level) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            message = $"Capture: {path} could not be written ({e.Message}); the old file is unchanged.";
+            return false;
+        }
+        message = $"Capture: level {index + 1} written to {path}: {level.level_BallDatas.Count} balls, "
+                  + $"{level.level_PoppableDatas.Count} obstacles, {level.level_staticProps.Count} props.";
+        return true;
+    }
+
+    private static bool ReadsAsLevel(string path, out string? why)
+    {
+        if (!AtomicFile.TryReadAllText(path, MaxLevelFileBytes, out var text, out why)) return false;
+        try
+        {
+            if (JsonSerializer.Deserialize(text, LevelJsonContext.Default.LevelData) is null) { why = "it holds no level"; return false; }
+            return true;
+        }
+        catch (JsonException e)
+        {
+            why = "it does not parse as a level at line " + (e.LineNumber + 1);
+            return false;
+        }
+    }
+}

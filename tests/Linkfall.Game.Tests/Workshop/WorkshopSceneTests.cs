@@ -1,0 +1,121 @@
+using Linkfall.Engine.Basic;
+using Linkfall.Game.Autoplay;
+using Linkfall.Game.Scenes;
+using Linkfall.Game.Tests.Integration;
+
+namespace Linkfall.Game.Tests.Workshop;
+
+/// <summary>The scene-authored level, played through the workshop scene as the program builds it.</summary>
+public class WorkshopSceneTests
+{
+    private static GameRig Workshop(int seed = 1) =>
+        new(RigLevels.All(RigLevels.Level(moves: 10, red: 3)), seed, sceneIndex: WorkshopScene.BuildIndex);
+
+    private static Level LevelOf(GameRig rig) => rig.Game.levelManager.sceneLevel!;
+
+    [Fact]
+    public void Arrivals_a_third_of_a_second_apart_run_one_level_check_half_a_second_after_the_last()
+    {
+        using var rig = Workshop();
+        rig.Host.StepSeconds(0.5);
+        var level = LevelOf(rig);
+        var checks = level.LevelChecks;
+
+        for (var i = 0; i < 3; i++)
+        {
+            level.ReachedInHole(PoolableObjectType.Red);
+            rig.Host.StepSeconds(i < 2 ? 0.3 : 0.0);
+        }
+        rig.Host.StepSeconds(0.45);
+        Assert.Equal(checks, level.LevelChecks);
+        rig.Host.StepSeconds(0.1);
+        Assert.Equal(checks + 1, level.LevelChecks);
+        rig.Host.StepSeconds(2);
+        Assert.Equal(checks + 1, level.LevelChecks);
+    }
+
+    [Fact]
+    public void Ice_cubes_drop_in_the_first_section_only_and_its_count_is_carried_into_the_next()
+    {
+        using var rig = Workshop();
+        var level = LevelOf(rig);
+        var spawner = rig.Game.ballsSpawner;
+        rig.Host.Step();
+        Assert.True(rig.Host.RunUntil(() => !spawner.IsRunningSectionFill, 20), "the first section's fill never ended");
+        Assert.Equal(2, spawner.iceCubesSpawned);
+
+        ClearSection(rig, level);
+        Assert.Equal(1, level.currentSectionIndex);
+        Assert.Equal(2, level.CurrentSection.iceCubesCount);
+        Assert.True(rig.Host.RunUntil(() => !spawner.IsRunningSectionFill, 20), "the second section's fill never ended");
+
+        Assert.Equal(2, spawner.iceCubesSpawned);
+        Assert.Equal(2, Misc.CountActive<IceProp>(rig.Runtime.Scene));
+    }
+
+    [Fact]
+    public void The_barrier_shows_while_its_own_section_is_played_only()
+    {
+        using var rig = Workshop();
+        var level = LevelOf(rig);
+        rig.Host.StepSeconds(0.5);
+        var divider = level.levelSections[1].barrier!;
+        Assert.False(level.levelSections[0].HasBarrier);
+
+        var shown = new List<bool> { divider.ActiveSelf };
+        ClearSection(rig, level);
+        shown.Add(divider.ActiveSelf);
+        ClearSection(rig, level);
+        shown.Add(divider.ActiveSelf);
+
+        Assert.Equal(new[] { false, true, false }, shown);
+        Assert.Equal(2, level.currentSectionIndex);
+    }
+
+    [Fact]
+    public void A_counted_release_spends_a_move_and_holds_Animating_until_the_quiet_time_after_the_last_arrival()
+    {
+        using var rig = Workshop(seed: 3);
+        var level = LevelOf(rig);
+        var player = new AutoplayPlayer();
+        rig.Host.Step();
+        Assert.True(rig.Host.RunUntil(() => !rig.Game.ballsSpawner.IsRunningSectionFill, 20));
+        rig.Host.StepSeconds(2);
+        Assert.Equal(GameState.Idle, rig.State);
+        rig.Click(HudBuilder.StartButtonName);
+        Assert.Equal(GameState.Running, rig.State);
+        var moves = level.CurrentSection.moves;
+        var arrivals = level.currentHolesBallsCount;
+
+        // The built-in player links one chain; from its release on the state is watched frame by frame.
+        while (rig.State != GameState.Animating)
+        {
+            player.BeforeFrame(rig.Host);
+            rig.Host.Step();
+            Assert.True(rig.Runtime.Clock.Time < 60, "no chain was linked");
+        }
+        Assert.Equal(1, player.MovesMade);
+        Assert.Equal(moves - 1, level.CurrentSection.moves);
+        Assert.False(rig.Game.linkingController.canLink && rig.Game.GameIsRunning);
+
+        var lastArrival = double.NaN;
+        var seen = arrivals;
+        while (rig.State == GameState.Animating)
+        {
+            rig.Host.Step();
+            if (level.currentHolesBallsCount != seen) { seen = level.currentHolesBallsCount; lastArrival = rig.Runtime.Clock.Time; }
+            Assert.True(rig.Runtime.Clock.Time < 90, "the game never ran again");
+        }
+        Assert.True(seen - arrivals >= 3, "the chain's balls did not all arrive while the game was held");
+        Assert.Equal(GameState.Running, rig.State);
+        Assert.InRange(rig.Runtime.Clock.Time - lastArrival, level.ballInHoleCoolDown, level.ballInHoleCoolDown + 0.02);
+    }
+
+    // Meets every target of the section in play and runs the level check, as the last arrival's quiet time would.
+    private static void ClearSection(GameRig rig, Level level)
+    {
+        foreach (var entry in level.CurrentSection.requiredBalls) entry.requiredBallsCount = 0;
+        level.CheckLevelState();
+        rig.Host.Step();
+    }
+}
