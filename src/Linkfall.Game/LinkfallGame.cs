@@ -12,7 +12,8 @@ public static class LinkfallGame
         runtime.Services.Add(levels);
         runtime.Scenes.Register(StartScene.BuildIndex, "Start", StartScene.Build);
         runtime.Scenes.Register(GameScene.BuildIndex, "Game", GameScene.Build);
-        runtime.Scenes.Register(WorkshopScene.BuildIndex, "Workshop", WorkshopScene.Build);
+        // The workshop is an author's tool: a win's step to the next scene never opens it.
+        runtime.Scenes.Register(WorkshopScene.BuildIndex, "Workshop", WorkshopScene.Build, tool: true);
     }
 
     /// <summary>Opens the start scene, or the scene of that build index (the workshop).</summary>

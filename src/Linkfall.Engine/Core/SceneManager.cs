@@ -12,13 +12,21 @@ public sealed class SceneManager
 
     internal SceneManager(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>Number of scenes in the build.</summary>
-    public int SceneCount => _builders.Count;
+    private int _sceneCount;
 
-    public void Register(int buildIndex, string name, Action<Scene> build)
+    /// <summary>Number of scenes in the build; scenes registered as tools are not counted.</summary>
+    public int SceneCount => _sceneCount;
+
+    /// <param name="tool">
+    /// A scene of the authors' tools: it loads by its index like any other, but is not one of the build's
+    /// scenes that <see cref="SceneCount"/> counts, so what cycles through the build's scenes never reaches it.
+    /// Give tool scenes the indices after the build's.
+    /// </param>
+    public void Register(int buildIndex, string name, Action<Scene> build, bool tool = false)
     {
         while (_builders.Count <= buildIndex) _builders.Add(null);
         _builders[buildIndex] = (name, build);
+        if (!tool) _sceneCount = Math.Max(_sceneCount, buildIndex + 1);
     }
 
     public bool IsValidIndex(int buildIndex) => buildIndex >= 0 && buildIndex < _builders.Count && _builders[buildIndex] != null;
