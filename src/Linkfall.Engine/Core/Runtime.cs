@@ -36,6 +36,9 @@ public sealed class Runtime
     }
 
     public Clock Clock { get; }
+
+    /// <summary>Bumps whenever any transform of this runtime changes, so the physics scene can tell when it has nothing to catch up.</summary>
+    internal int TransformChanges;
     public Scheduler Scheduler { get; }
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }

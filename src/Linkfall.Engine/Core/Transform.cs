@@ -162,6 +162,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        SceneObject.Scene.Runtime.TransformChanges++;
         if (_dirty) { Version++; MarkChildrenDirty(); return; }
         _dirty = true;
         Version++;

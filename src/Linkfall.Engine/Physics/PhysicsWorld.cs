@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> _bodies = new();
     private int _nextParkSlot;
     private int _liveBodies;
+    // The runtime's transform count when every body last matched its transform; while it stands, there is nothing to push.
+    private int _pushedChanges = int.MinValue;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -149,6 +151,8 @@ public sealed partial class PhysicsWorld
 
     internal void OnColliderEnabled(Collider c)
     {
+        // A body skipped while its colliders were off is put in place at the next push.
+        _pushedChanges = int.MinValue;
         if (c.Shape == null)
         {
             c.Shape = new ColliderShape(c, c.CreatePrimitive());
@@ -220,6 +224,7 @@ public sealed partial class PhysicsWorld
 
     internal void ApplyMotionType(PhysicsBody body)
     {
+        _pushedChanges = int.MinValue;
         if (body.Parked) return;
         var jb = body.Jb;
         SetMotionType(jb, body.IsDynamic ? MotionType.Dynamic : MotionType.Kinematic);
@@ -323,21 +328,30 @@ public sealed partial class PhysicsWorld
     {
         var t = body.Owner.Transform;
         var scale = t.LossyScale;
+        var refitted = false;
         if (scale != body.FittedScale)
         {
             var changed = false;
             for (var i = 0; i < body.Colliders.Count; i++) changed |= FitShape(body.Colliders[i], scale);
             body.FittedScale = scale;
             if (changed) ApplyMass(body);
+            refitted = changed;
         }
         var jb = body.Jb;
-        jb.Position = t.Position.ToJ();
-        jb.Orientation = t.Rotation.ToJ();
+        var position = t.Position.ToJ();
+        var orientation = t.Rotation.ToJ();
+        // Each pose setter of the library refits the bounds and updates the broad phase, so a body is moved
+        // through one setter only: the orientation goes in directly and the position's setter does the rest.
+        // A dynamic body's world inertia follows its orientation, so it keeps both setters.
+        var turned = !orientation.Equals(jb.Orientation);
+        if (turned && body.IsDynamic) jb.Orientation = orientation;
+        else if (turned) jb.Data.Orientation = orientation;
+        if (!position.Equals(jb.Position) || !turned || !body.IsDynamic) jb.Position = position;
         body.WrittenPosition = jb.Position;
         body.WrittenOrientation = jb.Orientation;
         body.SyncedVersion = t.Version;
         body.Moved = true;
-        RefreshBounds(body);
+        if (refitted) RefreshBounds(body);
     }
 
     private static bool FitShape(Collider c, Vector3 scale)
@@ -372,12 +386,25 @@ public sealed partial class PhysicsWorld
 
     private void PushTransforms()
     {
+        var changes = _rt.TransformChanges;
+        if (changes == _pushedChanges) return;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             if (b.Parked || b.Owner.Transform.Version == b.SyncedVersion) continue;
+            // A kinematic or static body with every collider off touches nothing; it is put in place
+            // when a collider comes back (its version still differs then).
+            if (!b.IsDynamic && !HasEnabledCollider(b)) continue;
             Teleport(b);
         }
+        _pushedChanges = changes;
+    }
+
+    private static bool HasEnabledCollider(PhysicsBody body)
+    {
+        for (var i = 0; i < body.Colliders.Count; i++)
+            if (body.Colliders[i].IsActiveAndEnabled) return true;
+        return false;
     }
 
     private void PullPoses()

@@ -105,6 +105,8 @@ public sealed class AutoplayPlayer
     public int MovesMade { get; private set; }
     public int ButtonsPressed { get; private set; }
     public int RocketsTapped { get; private set; }
+    private bool _layoutBuilt;
+
     public Vector2 Position => _position;
     public bool Held => _held;
 
@@ -130,6 +132,8 @@ public sealed class AutoplayPlayer
     /// <summary>Works out this frame's pointer position and button without feeding it anywhere.</summary>
     public void Advance(Runtime rt)
     {
+        // Nothing changes the interface while the player decides, so one layout serves all its hit tests.
+        _layoutBuilt = false;
         switch (_phase)
         {
             case Phase.Dragging:
@@ -287,13 +291,22 @@ public sealed class AutoplayPlayer
         return best;
     }
 
+    private UiLayout Layout(Runtime rt)
+    {
+        var layout = UiLayout.For(rt);
+        if (_layoutBuilt) return layout;
+        layout.Rebuild(rt);
+        _layoutBuilt = true;
+        return layout;
+    }
+
     // The tap lands only when the booster is the first thing the pointer's ray meets.
     private bool CanTap(Runtime rt, Camera camera, GrenadeBooster booster)
     {
         var screen = camera.WorldToScreenPoint(booster.Transform.Position);
         if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > rt.ScreenWidth || screen.Y > rt.ScreenHeight) return false;
         var point = new Vector2(screen.X, screen.Y);
-        if (UiHitTest.IsPointerOverBlockingElement(rt, point)) return false;
+        if (UiHitTest.TopmostBlocking(Layout(rt), point) != null) return false;
         if (!rt.Physics.Raycast(camera.ScreenPointToRay(point), camera.FarClip, TapRayMask, out var hit)) return false;
         return hit.SceneObject == booster.SceneObject;
     }
@@ -433,7 +446,7 @@ public sealed class AutoplayPlayer
             var r = rect.GetScreenRect();
             if (r.Width <= 0f || r.Height <= 0f) continue;
             // Only a button that would really take the press: nothing else blocks its middle.
-            if (ButtonOf(UiHitTest.TopmostBlocking(rt, r.Center)) == b) found = b;
+            if (ButtonOf(UiHitTest.TopmostBlocking(Layout(rt), r.Center)) == b) found = b;
         }
         _buttons.Clear();
         return found;
@@ -471,7 +484,7 @@ public sealed class AutoplayPlayer
         new(0.25f, 0.25f), new(-0.25f, 0.25f), new(0.25f, -0.25f), new(-0.25f, -0.25f),
     };
 
-    private static bool FindAim(Runtime rt, Camera camera, Ball ball, Vector3 world, out Vector3 aim)
+    private bool FindAim(Runtime rt, Camera camera, Ball ball, Vector3 world, out Vector3 aim)
     {
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
@@ -483,7 +496,7 @@ public sealed class AutoplayPlayer
             var point = new Vector2(screen.X, screen.Y);
             if (!rt.Physics.Raycast(camera.ScreenPointToRay(point), 100f, GameLayers.BallMask, out var hit)) continue;
             if (hit.SceneObject.GetComponentInParent<Ball>() != ball) continue;
-            if (UiHitTest.IsPointerOverBlockingElement(rt, point)) continue;
+            if (UiHitTest.TopmostBlocking(Layout(rt), point) != null) continue;
             return true;
         }
         aim = default;
