@@ -40,6 +40,12 @@ public abstract class Collider : Component
         set { _restitution = Math.Clamp(value, 0f, 1f); World?.OnColliderMaterialChanged(this); }
     }
 
+    /// <summary>
+    /// A press anywhere on this collider reaches it even when other colliders stand between it and the camera:
+    /// for a small thing the player must be able to tap wherever any of it shows, such as a rocket in a heap.
+    /// </summary>
+    public bool TakesPointerFirst { get; set; }
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
     {

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _candidates = new(512);
     private int _queryMask;
     private bool _queryTriggers;
+    private bool _queryPointerFirst;
 
     /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
     public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers = false)
@@ -44,7 +45,8 @@ public sealed partial class PhysicsWorld
 
     public bool Raycast(Ray ray, float maxDistance, int layerMask = Layers.AllMask) => Raycast(ray, maxDistance, layerMask, out _);
 
-    private bool RayPre(IDynamicTreeProxy proxy) => proxy is ColliderShape s && Accepts(s.Owner, _queryMask, _queryTriggers);
+    private bool RayPre(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape s && Accepts(s.Owner, _queryMask, _queryTriggers) && (!_queryPointerFirst || s.Owner.TakesPointerFirst);
     private static bool RayPost(DynamicTree.RayCastResult result) => true;
 
     private static bool Accepts(Collider c, int mask, bool triggers) =>
@@ -143,12 +145,26 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private Collider? ColliderUnderPointer(Vector2 screen)
+    /// <summary>
+    /// The collider a press at <paramref name="screen"/> lands on: the nearest one that takes the pointer first
+    /// anywhere along the ray, else the nearest of all; colliders on the "Ignore Raycast" layer are passed through.
+    /// </summary>
+    public Collider? ColliderUnderPointer(Vector2 screen)
     {
         var cam = Camera.Main(_rt);
         if (cam == null) return null;
         var ray = cam.ScreenPointToRay(screen);
-        return Raycast(ray, cam.FarClip, ~(1 << IgnoreRaycastLayer), out var hit) ? hit.Collider : null;
+        const int mask = ~(1 << IgnoreRaycastLayer);
+        _queryPointerFirst = true;
+        try
+        {
+            if (Raycast(ray, cam.FarClip, mask, out var first)) return first.Collider;
+        }
+        finally
+        {
+            _queryPointerFirst = false;
+        }
+        return Raycast(ray, cam.FarClip, mask, out var hit) ? hit.Collider : null;
     }
 
     // Insertion sort by creation: stable, and unlike List.Sort with a comparer it makes no delegate per call.

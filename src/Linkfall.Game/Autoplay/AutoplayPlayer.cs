@@ -47,9 +47,6 @@ public sealed class AutoplayPlayer
 
     private const float MovingSpeedSquared = 0.25f;
 
-    // The pointer's own ray, as the physics world casts it for a tap: every layer but "ignore raycast" (2).
-    private const int TapRayMask = ~(1 << 2);
-
     // An obstacle that a target still wants outweighs any number of balls.
     private const int ObstacleValue = 100;
 
@@ -300,15 +297,14 @@ public sealed class AutoplayPlayer
         return layout;
     }
 
-    // The tap lands only when the booster is the first thing the pointer's ray meets.
+    // The tap lands only where the game's own tap would land on the booster.
     private bool CanTap(Runtime rt, Camera camera, GrenadeBooster booster)
     {
         var screen = camera.WorldToScreenPoint(booster.Transform.Position);
         if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > rt.ScreenWidth || screen.Y > rt.ScreenHeight) return false;
         var point = new Vector2(screen.X, screen.Y);
         if (UiHitTest.TopmostBlocking(Layout(rt), point) != null) return false;
-        if (!rt.Physics.Raycast(camera.ScreenPointToRay(point), camera.FarClip, TapRayMask, out var hit)) return false;
-        return hit.SceneObject == booster.SceneObject;
+        return rt.Physics.ColliderUnderPointer(point)?.SceneObject == booster.SceneObject;
     }
 
     // What the blast box would take that the section still wants.

@@ -9,10 +9,11 @@ public partial class LevelManager
     public const float OutcomeCheckDelay = 2f;
 
     /// <summary>
-    /// Whether a rocket booster still waits on the field to be tapped; set by the booster's owner.
-    /// A booster can still break the last obstacles after the moves run out, so the level waits for it.
+    /// Whether something on the field can still change a target without a move (a rocket booster that is
+    /// flying, or resting with a wanted obstacle in its blast); set by the scene. After the moves run out
+    /// the level waits for it, and only for it.
     /// </summary>
-    public Func<bool>? boosterWaiting;
+    public Func<bool>? fieldCanProgress;
 
     // Balls handed to the jump and balls that have landed in this run; their difference is in flight.
     private int ballsSent;
@@ -132,12 +133,13 @@ public partial class LevelManager
         isCheckingMovesData = false;
     }
 
-    // No moves left and the balls are in, yet an obstacle target is open and nothing on the field can break it.
+    // No moves left and the balls are in, yet an obstacle target is open and nothing on the field can break it:
+    // a level that would otherwise wait for ever ends as out of moves.
     private bool StuckOnObstacles() =>
         !AllPoppableSetClear()
         && ballsEliminated <= 0
         && BallsInFlight <= 0
-        && !(boosterWaiting?.Invoke() ?? false);
+        && !(fieldCanProgress?.Invoke() ?? false);
 
     /// <summary>Counts a rocket's balls colour by colour; with <paramref name="rocket"/> false they are also sent to the holes.</summary>
     public void MultiColorBallsEliminatedWithRocket(List<Ball> balls, bool bomb, bool rocket)

@@ -262,14 +262,37 @@ public class GrenadeBooster : Poppable
 
     private void HideRing() => circleMesh.SetActive(false);
 
-    /// <summary>Whether a booster that has not been fired lies among the children of <paramref name="field"/>.</summary>
-    public static bool AnyWaiting(Transform field)
+    /// <summary>
+    /// Whether a booster among the children of <paramref name="field"/> can still change a target of
+    /// <paramref name="section"/> without a link: one that has been fired (or that a lesson holds) and has
+    /// not yet been put away, or a resting one whose blast holds an obstacle an open target wants or
+    /// another booster that might.
+    /// </summary>
+    public static bool AnyCanChangeTargets(Transform field, LevelSectionData section)
     {
         for (var i = 0; i < field.ChildCount; i++)
         {
             var o = field.GetChild(i).SceneObject;
-            if (o.ActiveInHierarchy && o.GetComponent<GrenadeBooster>() is { exploded: false, IsDestroyed: false }) return true;
+            if (!o.ActiveInHierarchy || o.GetComponent<GrenadeBooster>() is not { IsDestroyed: false } booster) continue;
+            if (booster.exploded || booster.BlastCouldChange(section)) return true;
         }
         return false;
+    }
+
+    private bool BlastCouldChange(LevelSectionData section)
+    {
+        QueryBlastBox(woodenPropLayer);
+        var could = false;
+        for (var i = 0; i < _overlaps.Count && !could; i++)
+        {
+            var poppable = _overlaps[i].SceneObject.GetComponent<Poppable>();
+            if (poppable == null || ReferenceEquals(poppable, this) || poppable.IsPopped) continue;
+            if (poppable is GrenadeBooster) { could = true; continue; }
+            // Every crate counts for the first crate target.
+            var kind = poppable.poppableType is PoppableType.Crate2 or PoppableType.Crate3 ? PoppableType.Crate1 : poppable.poppableType;
+            could = section.HasPoppable(kind) && section.requiredPoppables[(int)kind].requiredCount > 0;
+        }
+        _overlaps.Clear();
+        return could;
     }
 }

@@ -50,7 +50,10 @@ public static class BoosterTemplate
         root.Tag = GameLayers.PoppableTag;
         root.Layer = GameLayers.Poppable;
         root.AddComponent<RigidBody>().Mass = 1.2f;
-        root.AddComponent<SphereCollider>().Radius = BoosterRadius;
+        var shape = root.AddComponent<SphereCollider>();
+        shape.Radius = BoosterRadius;
+        // A rocket resting behind a ball or an obstacle must still take the player's tap.
+        shape.TakesPointerFirst = true;
 
         var booster = root.AddComponent<GrenadeBooster>();
         booster.poppableType = PoppableType.Bomb;

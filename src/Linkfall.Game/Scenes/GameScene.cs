@@ -20,7 +20,7 @@ public static class GameScene
         var level = gm.SceneObject.AddComponent<LevelManager>();
         level.enviroments = enviroments;
         level.levelTutorials = TutorialTemplates.Build();
-        level.boosterWaiting = () => GrenadeBooster.AnyWaiting(spawner.Transform);
+        level.fieldCanProgress = () => GrenadeBooster.AnyCanChangeTargets(spawner.Transform, level.currentSectionData);
         gm.levelManager = level;
         WorkshopBuilder.AddKey(scene, HudBuilder.CanvasOf(gm.uiManager), openButton: false, WorkshopScene.BuildIndex);
     }

@@ -131,7 +131,7 @@ public class LevelManagerTests
         int released, int arrived, int moves, bool booster, bool fails)
     {
         using var f = new LevelFixture([Level(EnviromentType.Snowy, Section(red: 3, moves: moves, ice: 1))]);
-        f.Level.boosterWaiting = () => booster;
+        f.Level.fieldCanProgress = () => booster;
         f.StartAndRun();
         f.Release(Red, released);
         f.Arrive(Red, arrived);

@@ -46,7 +46,7 @@ public static class WorkshopScene
         manager.currentEnv = env;
         // Rockets are earned here as from the second level on.
         manager.levelIndex = 1;
-        manager.boosterWaiting = () => GrenadeBooster.AnyWaiting(spawner.Transform);
+        manager.fieldCanProgress = () => GrenadeBooster.AnyCanChangeTargets(spawner.Transform, manager.currentSectionData);
         gm.levelManager = manager;
 
         // The level starts before its first frame, after everything it drives.
