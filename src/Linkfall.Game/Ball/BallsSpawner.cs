@@ -194,7 +194,7 @@ public partial class BallsSpawner : Component
             if (balls[i].Transform.Position.Y < lowest.Transform.Position.Y) lowest = balls[i];
         var place = lowest.Transform.Position + new Vector3(0f, 0.5f, 0f);
         if (boosterPool != null) boosterPool.Take(Scene, place, Transform);
-        else template.Instantiate(Scene, place, Quaternion.Identity, Transform);
+        else template.Instantiate(Scene, place, Quaternion.Identity, Transform).SetActive(true);
     }
 
     /// <summary>Reuses fired boosters; the game scene sets it with the booster template.</summary>

@@ -25,6 +25,26 @@ public sealed class BoosterPool
     /// <summary>Boosters made so far.</summary>
     public int MadeCount { get; private set; }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> boosters at scene start, woken once and put away unseen, so a busy moment
+    /// with several rockets waiting and flying at once neither makes nor first wakes one in the middle of play.
+    /// </summary>
+    public void Prewarm(Scene scene, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var o = _template.Instantiate(scene, Vector3.Zero, Quaternion.Identity);
+            var booster = o.GetComponent<GrenadeBooster>()!;
+            booster.pool = this;
+            booster.warming = true;
+            o.SetActive(true);
+            o.SetActive(false);
+            booster.warming = false;
+            MadeCount++;
+            _free.Push(booster);
+        }
+    }
+
     /// <summary>A booster at <paramref name="position"/> under <paramref name="parent"/>, appearing anew.</summary>
     public GrenadeBooster Take(Scene scene, Vector3 position, Transform parent)
     {
@@ -44,6 +64,7 @@ public sealed class BoosterPool
         var booster = o.GetComponent<GrenadeBooster>()!;
         booster.pool = this;
         MadeCount++;
+        o.SetActive(true);
         return booster;
     }
 

@@ -35,10 +35,13 @@ public class GrenadeBooster : Poppable
 
     /// <summary>The pool a fired booster goes back to; without one it is destroyed as designed.</summary>
     internal BoosterPool? pool;
+
+    /// <summary>Set by the pool while it wakes a booster made ahead; such a booster does not appear.</summary>
+    internal bool warming;
     public SceneObject circleMesh = null!;
 
-    // One query list for both searches; taps are rare, but the list need not be made each time.
-    private readonly List<Collider> _overlaps = new(32);
+    // One query list for both searches, made once; a blast box in a crowded heap meets more than forty balls.
+    private readonly List<Collider> _overlaps = new(64);
     private Vector3 _normalScale = Vector3.One;
     private Action? _hideRing;
 
@@ -52,6 +55,8 @@ public class GrenadeBooster : Poppable
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        // Made ahead by its pool: it wakes once, hidden, so its parts exist before play needs them.
+        if (warming) return;
         circleMesh.Transform.LocalScale = Vector3.One;
         circleMesh.SetActive(true);
         bombMesh.Transform.LocalPosition = Vector3.Zero;

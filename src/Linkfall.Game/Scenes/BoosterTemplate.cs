@@ -14,6 +14,9 @@ namespace Linkfall.Game.Scenes;
 public static class BoosterTemplate
 {
     public const float BoosterRadius = 0.45f;
+
+    /// <summary>Boosters the game scene makes ahead: autoplay has seen four waiting and flying at once.</summary>
+    public const int BoostersAhead = 4;
     public const float RocketsSpeed = 18f;
     public const float DestroyTime = 1.2f;
     public static readonly Vector3 BoxBlastSize = new(1.6f, 1.6f, 1.2f);
@@ -45,7 +48,7 @@ public static class BoosterTemplate
 
     private static SceneObject BuildBooster(Scene scene)
     {
-        // Built inactive so the booster wakes with every reference wired; shown at the end.
+        // Built inactive so the booster wakes with every reference wired once it is placed.
         var root = scene.CreateObject("Rocket Booster", active: false);
         root.Tag = GameLayers.PoppableTag;
         root.Layer = GameLayers.Poppable;
@@ -74,7 +77,7 @@ public static class BoosterTemplate
         for (var i = 0; i < ShootDirections.Length; i++)
             booster.rocketParts[i] = BuildRocket(scene, root, booster, ShootDirections[i]);
 
-        root.SetActive(true);
+        // Left inactive: whoever places a copy shows it, so copies can be made ahead without appearing.
         return root;
     }
 

@@ -42,6 +42,7 @@ public static class GameScene
         var booster = BoosterTemplate.Build(scene);
         spawner.poppables = ObstacleTemplates.Poppables(booster);
         spawner.boosterPool = new BoosterPool(booster, BoosterTemplate.ExplosionTemplate);
+        spawner.boosterPool.Prewarm(scene, BoosterTemplate.BoostersAhead);
         spawner.staticProps = ObstacleTemplates.Props();
         spawner.iceCubeTemplate = spawner.poppables[(int)PoppableType.IceCube];
 

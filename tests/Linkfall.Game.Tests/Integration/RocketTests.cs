@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linkfall.Engine.Physics;
+using Linkfall.Game.Scenes;
 
 namespace Linkfall.Game.Tests.Integration;
 
@@ -38,7 +39,7 @@ public class RocketTests
 
         var booster = WaitingBooster(rig);
         var pool = rig.Game.ballsSpawner.boosterPool!;
-        Assert.Equal(1, pool.MadeCount);
+        Assert.Equal(BoosterTemplate.BoostersAhead, pool.MadeCount);
         booster.Tap();
         Assert.Equal(8, rig.Level.currentSectionData.moves);
         booster.Tap(); // a fired booster ignores further taps
@@ -52,7 +53,7 @@ public class RocketTests
         rig.Drag(row);
         rig.Host.StepSeconds(1.5);
         Assert.Same(booster, WaitingBooster(rig));
-        Assert.Equal(1, pool.MadeCount);
+        Assert.Equal(BoosterTemplate.BoostersAhead, pool.MadeCount);
         Assert.False(booster.exploded);
         Assert.All(booster.rocketParts, r => Assert.False(r.Fired || r.boxCollider.Enabled));
     }
@@ -75,7 +76,7 @@ public class RocketTests
         rig.Drag(LowestRow(rig));
         rig.Host.StepSeconds(1.5);
         Assert.Same(booster, WaitingBooster(rig));
-        Assert.Equal(1, rig.Game.ballsSpawner.boosterPool!.MadeCount);
+        Assert.Equal(BoosterTemplate.BoostersAhead, rig.Game.ballsSpawner.boosterPool!.MadeCount);
     }
 
     [Fact]

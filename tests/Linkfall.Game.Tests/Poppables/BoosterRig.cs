@@ -46,6 +46,7 @@ public sealed class BoosterRig
     public GrenadeBooster SpawnBooster(Vector3 position)
     {
         var o = BoosterTemplate.Build(Scene).Instantiate(Scene, position, Quaternion.Identity);
+        o.SetActive(true);
         // Keeps the resting booster in the heap's plane, so a long test does not see it roll away.
         o.GetComponent<RigidBody>()!.FreezePlaneXY = true;
         return o.GetComponent<GrenadeBooster>()!;
