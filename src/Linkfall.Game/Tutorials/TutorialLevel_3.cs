@@ -19,7 +19,7 @@ public class TutorialLevel_3 : Tutorial
 
     protected override void LessonUpdate()
     {
-        if (msgShown || Game.levelManager.currentSectionIndex <= 0) return;
+        if (msgShown || !LaterSectionBegun) return;
         msgShown = true;
         Invoke(nameof(ShowTagetBalls), 1.5f);
     }

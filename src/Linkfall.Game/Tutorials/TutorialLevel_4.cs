@@ -48,7 +48,7 @@ public class TutorialLevel_4 : ObstacleLesson
     protected override void LessonUpdate()
     {
         if (UpdateGroupStep()) return;
-        if (msgShown || Game.levelManager.currentSectionIndex <= 0) return;
+        if (msgShown || !LaterSectionBegun) return;
         msgShown = true;
         MakeAllBallsInteractable(false);
         Invoke(nameof(ShowLastSevenPoppables), 2f);

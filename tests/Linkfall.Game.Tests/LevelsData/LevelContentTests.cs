@@ -83,6 +83,9 @@ public class LevelContentTests
     // The first lesson links one group of a colour found nowhere else; the rocket lesson needs a chain of eight.
     [InlineData(0, PoolableObjectType.Red, 3)]
     [InlineData(1, PoolableObjectType.Red, 8)]
+    [InlineData(3, PoolableObjectType.Red, 3)]
+    [InlineData(4, PoolableObjectType.Red, 11)]
+    [InlineData(5, PoolableObjectType.Red, 3)]
     public void Every_ball_of_a_lesson_colour_links_in_one_chain(int index, PoolableObjectType colour, int minimum)
     {
         var planner = new ChainPlanner { NodeBudget = 1_000_000 };
@@ -92,6 +95,27 @@ public class LevelContentTests
 
         Assert.True(planner.Count >= minimum, $"{planner.Count} {colour} balls");
         Assert.True(planner.Plan(LinkReach, planner.Count, null), $"no chain through all {planner.Count} {colour} balls");
+    }
+
+    [Fact]
+    public void The_lesson_levels_hold_what_their_lessons_point_at()
+    {
+        var levels = Catalog.Value;
+        Assert.True(levels[2]!.levelSectionDatas.Count >= 2, "the section lesson needs a second section");
+        Assert.True(levels[3]!.levelSectionDatas.Count >= 2, "the crate lesson needs a second section");
+        var crates = levels[3]!.level_PoppableDatas.Select(p => p.poppableType).ToList();
+        Assert.Contains(PoppableType.Crate2, crates);
+        Assert.Contains(PoppableType.Crate3, crates);
+        Assert.Contains(levels[4]!.level_PoppableDatas, p => p.poppableType == PoppableType.Stone);
+
+        // The crate and ice lessons cut out the leftmost obstacle, which must lie beside the red group.
+        foreach (var (index, kind) in new[] { (3, PoppableType.Crate1), (5, PoppableType.IceCube) })
+        {
+            var leftmost = levels[index]!.level_PoppableDatas.OrderBy(p => p.positon.X).First();
+            Assert.Equal(kind, leftmost.poppableType);
+            var nearest = levels[index]!.level_BallDatas.Where(b => b.ballType == PoolableObjectType.Red).Min(b => System.Numerics.Vector3.Distance(b.positon, leftmost.positon));
+            Assert.True(nearest < 1.1f, $"level {index}: the nearest red is {nearest:0.00} from the {kind}");
+        }
     }
 
     [Fact]

@@ -82,6 +82,47 @@ internal static class LessonRig
         return level;
     }
 
+    /// <summary>
+    /// A floor row as <see cref="Row"/>, a second row resting in its dips (letters from the left; '.' leaves a gap)
+    /// and obstacles at given places.
+    /// </summary>
+    public static LevelData Heap(string floor, string second, (PoppableType kind, Vector3 at)[] obstacles, int moves, int sections = 1,
+        (PoolableObjectType colour, int count)[]? targets = null, (PoppableType kind, int count)[]? obstacleTargets = null)
+    {
+        var level = Row(Colours(floor), moves, sections, floor.Length + second.Length, targets);
+        var left = -(floor.Length - 1) * 0.5f + 0.5f;
+        for (var i = 0; i < second.Length; i++)
+        {
+            if (second[i] == '.') continue;
+            level.level_BallDatas.Add(new Level_BallData { ballType = Colours(second[i].ToString())[0], positon = new Vector3(left + i, 1.37f, 0f) });
+        }
+        foreach (var (kind, at) in obstacles) level.level_PoppableDatas.Add(new Level_PoppableData { poppableType = kind, positon = at });
+        foreach (var section in level.levelSectionDatas)
+            foreach (var (kind, count) in obstacleTargets ?? [])
+            {
+                section.requiredPoppables[(int)kind].requiredCount = count;
+                section.collectableTargets.Add(new CollectableTarget { targetType = TargetType.Poppable, poppableType = kind });
+            }
+        return level;
+    }
+
+    /// <summary>Presses on the object and lets go over it a couple of frames later, as a tap.</summary>
+    public static void Tap(this GameRig rig, SceneObject o)
+    {
+        var s = rig.Camera.WorldToScreenPoint(o.Transform.Position);
+        rig.Host.Pointer.Press(new Vector2(s.X, s.Y));
+        rig.Host.Step(2);
+        rig.Host.Pointer.Release();
+        rig.Host.Step(2);
+    }
+
+    /// <summary>Where a cut-out sits on screen against where its object is.</summary>
+    public static float ScreenDistance(this GameRig rig, UiCutOut cut, SceneObject o)
+    {
+        var s = rig.Camera.WorldToScreenPoint(o.Transform.Position);
+        return Vector2.Distance(rig.ScreenOf(cut), new Vector2(s.X, s.Y));
+    }
+
     public static PoolableObjectType[] Colours(string letters) => letters.Select(c => c switch
     {
         'R' => PoolableObjectType.Red,

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Linkfall.Engine.Analytics;
+using Linkfall.Engine.UI;
+using Linkfall.Game.Tests.Integration;
+using Linkfall.Game.Tutorials;
+using static Linkfall.Game.Tests.Tutorials.LessonRig;
+
+namespace Linkfall.Game.Tests.Tutorials;
+
+/// <summary>The section lesson (index 2), the crate lesson (index 3) and the ice lesson (index 5) through the whole scene.</summary>
+public class SectionAndObstacleLessonTests
+{
+    // Section 1 asks for the three reds on the left; the crates lie on the floor to the right, the kinds out of order.
+    private static LevelData CrateLevel(int sections) => Heap("RRRBBGGY", "BBGGYYP",
+        [(PoppableType.Crate3, new Vector3(1.5f, 3.0f, 0f)), (PoppableType.Crate1, new Vector3(-3.5f, 2.5f, 0f)), (PoppableType.Crate2, new Vector3(3f, 4.5f, 0f))],
+        moves: 10, sections: sections, targets: [(PoolableObjectType.Red, 3)]);
+
+    [Fact]
+    public void The_section_message_comes_once_when_the_second_section_begins_and_continue_switches_linking_back_on()
+    {
+        using var rig = Start(CrateLevel(sections: 2), levelIndex: 2);
+        var lesson = rig.Lesson<TutorialLevel_3>();
+        rig.Host.StepSeconds(3);
+        Assert.Empty(rig.LessonLines());
+        Assert.False(rig.Ui.maskPanel.ActiveSelf);
+
+        rig.Drag(rig.Heap(PoolableObjectType.Red));
+        Assert.True(rig.Host.RunUntil(() => rig.Level.currentSectionIndex == 1, 4));
+        rig.Host.StepSeconds(1.4);
+        Assert.Empty(rig.LessonLines());
+        rig.Host.StepSeconds(0.2);
+        Assert.Equal([$"Tutorial-Step START {TutorialLevel_3.SectionStepId}"], rig.LessonLines());
+        Assert.True(rig.Ui.maskPanel.ActiveSelf && rig.Ui.ballsTargetMask.ActiveSelf);
+        Assert.False(rig.Game.linkingController.canLink);
+        rig.Host.StepSeconds(0.6);
+        Assert.True(rig.MessageShows(TutorialLevel_3.SectionMsg) && rig.ContinueShows());
+
+        rig.PressContinue();
+        rig.Host.StepSeconds(5); // the section index stays above 0: nothing more comes
+        Assert.Equal(2, rig.LessonLines().Count);
+        Assert.Equal($"Tutorial-Step COMPLETE {TutorialLevel_3.SectionCompleted}", rig.LessonLines()[1]);
+        Assert.True(rig.Game.linkingController.canLink);
+        Assert.False(rig.Ui.maskPanel.ActiveSelf || rig.Ui.tutorialMsgPanel.ActiveSelf);
+        Assert.True(lesson.msgShown);
+    }
+
+    [Fact]
+    public void In_a_one_section_level_the_section_lesson_never_shows()
+    {
+        using var rig = Start(CrateLevel(sections: 1), levelIndex: 2);
+        rig.Drag(rig.Heap(PoolableObjectType.Red));
+        Assert.True(rig.Host.RunUntil(() => rig.State == GameState.Win, 5));
+        rig.Host.StepSeconds(3);
+        Assert.Empty(rig.LessonLines());
+    }
+
+    [Fact]
+    public void The_crate_lesson_teaches_with_red_beside_the_leftmost_crate_then_points_out_the_crates_of_several_strips()
+    {
+        using var rig = Start(CrateLevel(sections: 2), levelIndex: 3);
+        var lesson = rig.Lesson<TutorialLevel_4>();
+        rig.WaitForStep(() => lesson.checkBeforeBallsGoingInHole);
+        Assert.Equal([$"Tutorial-Step START {TutorialLevel_4.ConnectStepId}"], rig.LessonLines());
+        var reds = rig.Heap(PoolableObjectType.Red);
+        Assert.All(reds, b => Assert.True(Linkable(b)));
+        Assert.All(rig.Balls().Where(b => b.GetBallType != PoolableObjectType.Red), b => Assert.False(Linkable(b)));
+        var cuts = rig.ShownCutOuts();
+        Assert.Equal(4, cuts.Count);
+        var square = cuts.Single(c => c.Shape == CutOutShape.Rectangle);
+        var leftmost = lesson.poppables.OrderBy(p => p.Transform.Position.X).First();
+        Assert.Equal(PoppableType.Crate1, leftmost.poppableType);
+        Assert.True(rig.ScreenDistance(square, leftmost.SceneObject) < 2f);
+        rig.Host.StepSeconds(0.6);
+        Assert.True(rig.MessageShows(TutorialLevel_4.ConnectMsg));
+
+        rig.Drag(rig.Heap(PoolableObjectType.Blue).Take(2).ToArray()); // locked
+        Assert.Equal(10, rig.Level.currentSectionData.moves);
+        rig.Drag(reds);
+        Assert.Equal($"Tutorial-Step COMPLETE {TutorialLevel_4.ConnectCompleted}", rig.LessonLines()[1]);
+        Assert.False(rig.Ui.maskPanel.ActiveSelf);
+
+        // The second section begins: the balls found in step 1 are locked, and 2 s later the crate step shows.
+        Assert.True(rig.Host.RunUntil(() => rig.Level.currentSectionIndex == 1, 4));
+        rig.Host.Step(2);
+        Assert.All(lesson.allBalls.Where(b => b.SceneObject.ActiveSelf && !b.IsJumping), b => Assert.False(Linkable(b)));
+        Assert.True(rig.Host.RunUntil(() => rig.ContinueShows(), 2.5));
+        Assert.False(rig.Game.linkingController.canLink);
+        var crates = new List<Poppable>();
+        rig.Runtime.Scene.FindComponents(crates);
+        var several = crates.Where(c => c.poppableType is PoppableType.Crate2 or PoppableType.Crate3).OrderBy(c => c.Transform.Position.Y).ToList();
+        Assert.Equal(2, several.Count);
+        var shown = rig.ShownCutOuts();
+        Assert.Equal(2, shown.Count);
+        // Lowest first, one per crate of two or three strips.
+        for (var i = 0; i < several.Count; i++)
+            Assert.True(rig.ScreenDistance(lesson.uiMasks![i].GetComponent<UiCutOut>()!, several[i].SceneObject) < 2f);
+        rig.Host.StepSeconds(0.6);
+        Assert.True(rig.MessageShows(TutorialLevel_4.CratesMsg));
+
+        rig.PressContinue();
+        Assert.True(rig.Game.linkingController.canLink);
+        Assert.All(lesson.allBalls.Where(b => b.SceneObject.ActiveSelf && !b.IsJumping), b => Assert.True(Linkable(b)));
+        Assert.False(rig.Ui.maskPanel.ActiveSelf || rig.Ui.tutorialMsgPanel.ActiveSelf);
+        Assert.Equal(2, rig.LessonLines().Count);
+    }
+
+    [Fact]
+    public void The_ice_lesson_uncovers_the_leftmost_ice_cube_and_ends_when_the_group_is_linked()
+    {
+        var level = Heap("RRRBBGGY", "BBGGYYP", [(PoppableType.IceCube, new Vector3(-3.5f, 2.5f, 0f)), (PoppableType.IceCube, new Vector3(2.5f, 3f, 0f))],
+            moves: 10, targets: [(PoolableObjectType.Blue, 12)]);
+        using var rig = Start(level, levelIndex: 5);
+        var lesson = rig.Lesson<TutorialLevel_6>();
+        rig.WaitForStep(() => lesson.checkBeforeBallsGoingInHole);
+        Assert.Equal([$"Tutorial-Step START {TutorialLevel_6.ConnectStepId}"], rig.LessonLines());
+        var square = rig.ShownCutOuts().Single(c => c.Shape == CutOutShape.Rectangle);
+        var ice = lesson.poppables.OrderBy(p => p.Transform.Position.X).First();
+        Assert.True(rig.ScreenDistance(square, ice.SceneObject) < 2f);
+        Assert.All(rig.Heap(PoolableObjectType.Blue), b => Assert.False(Linkable(b)));
+        rig.Host.StepSeconds(0.6);
+        Assert.True(rig.MessageShows(TutorialLevel_6.ConnectMsg));
+
+        rig.Drag(rig.Heap(PoolableObjectType.Red));
+        Assert.Equal($"Tutorial-Step COMPLETE {TutorialLevel_6.ConnectCompleted}", rig.LessonLines()[1]);
+        Assert.All(rig.Heap(PoolableObjectType.Blue), b => Assert.True(Linkable(b)));
+        Assert.False(rig.Ui.maskPanel.ActiveSelf || rig.Ui.tutorialHand.ActiveSelf);
+        Assert.Equal(1, rig.Events(AnalyticsEvents.TutorialStepCompleted));
+    }
+}
