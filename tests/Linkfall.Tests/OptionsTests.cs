@@ -29,6 +29,9 @@ public class OptionsTests
     [InlineData("--fast")]
     [InlineData("level 3")]
     [InlineData("--autoplay clever")]
+    [InlineData("--scene")]
+    [InlineData("--scene ../game")]
+    [InlineData("--scene 2")]
     public void Bad_arguments_are_refused_with_a_reason(string line)
     {
         var options = Options.Parse(line.Split(' '), out var error);
@@ -58,6 +61,9 @@ public class OptionsTests
         Assert.Equal(300, w.Frames);
         Assert.Equal((1280, 720), w.WindowSize);
         Assert.Equal("shot.png", w.Screenshot);
+        Assert.Null(w.SceneIndex);
+
+        Assert.Equal(Linkfall.Game.Scenes.WorkshopScene.BuildIndex, Options.Parse(["--scene", "workshop"], out _)!.SceneIndex);
         Assert.False(w.Headless);
 
         Assert.True(Options.Parse("--bench --bench-passes".Split(' '), out _)!.BenchPasses);
