@@ -9,6 +9,7 @@ namespace Linkfall.Game;
 /// <summary>
 /// Keeps a heap playable: every 2 seconds it looks for a ball with two or more neighbours of its own colour,
 /// and when there is none it deals the balls' positions out again at random, each ball giving a small pop.
+/// While the level runs, a deal that could help (some colour has three balls or more) is told to the player.
 /// </summary>
 public class BallShuffler : Component
 {
@@ -26,6 +27,7 @@ public class BallShuffler : Component
 
     private readonly List<Vector3> _positions = new();
     private readonly List<Ball> _found = new();
+    private readonly int[] _perColour = new int[8];
     private IEnumerator? _loop;
 
     protected override void OnEnabled()
@@ -67,6 +69,28 @@ public class BallShuffler : Component
         for (var i = 0; i < balls.Count; i++)
             if (CountAdjacent(balls[i]) >= 2) return;
         ShuffleBalls();
+        if (CouldMakeAChain()) TellThePlayer();
+    }
+
+    // With fewer than three of every colour no deal brings a link, and saying so every two seconds would be noise.
+    private bool CouldMakeAChain()
+    {
+        Array.Clear(_perColour);
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var ball = balls[i].GetComponent<Ball>();
+            if (ball == null) continue;
+            var c = (int)ball.GetBallType;
+            if ((uint)c < (uint)_perColour.Length && ++_perColour[c] >= 3) return true;
+        }
+        return false;
+    }
+
+    private static void TellThePlayer()
+    {
+        var gm = GameManager.instance;
+        if (gm == null || gm.IsDestroyed || !gm.GameIsRunning || gm.uiManager == null) return;
+        gm.uiManager.ShowShuffleMessage();
     }
 
     /// <summary>The same-colour neighbours of <paramref name="ball"/> among the collected balls.</summary>

@@ -192,6 +192,29 @@ public sealed class AutoplayPlayer
         return planned && StartChain(camera);
     }
 
+    /// <summary>
+    /// Fills <paramref name="chain"/> with the chain the strong player would link now, in linking order;
+    /// false when it would link none (the level not running, linking off, no move left, no chain in reach).
+    /// Equal chains are told apart without drawing from the game's generator, so asking changes nothing.
+    /// </summary>
+    public bool FindBestChain(Runtime rt, List<Ball> chain)
+    {
+        chain.Clear();
+        var gm = GameManager.instance;
+        if (gm == null || gm.IsDestroyed || gm.Runtime != rt || !gm.GameIsRunning) return false;
+        var controller = gm.linkingController;
+        var section = gm.levelManager?.currentSectionData;
+        if (controller == null || section == null || !controller.canLink || controller.linking || section.moves < 1) return false;
+        var camera = Camera.Main(rt);
+        if (camera == null) return false;
+        CollectBalls(rt, camera);
+        for (var c = 0; c < section.requiredBalls.Count; c++)
+            _planner.SetTargetOpen(c, section.requiredBalls[c].requiredBallsCount > 0);
+        if (!_planner.Plan(controller.maxLinkingDistance, controller.minCountToConnect, null)) return false;
+        for (var i = 0; i < _planner.BestCount; i++) chain.Add(_nodes[_planner.BestAt(i)]);
+        return true;
+    }
+
     // The lesson's highlighted group, all of it in one drag, as the lesson asks; nothing else while it waits.
     private bool TryLinkGroup(Runtime rt, Camera camera, LinkingController controller, IReadOnlyList<Ball> group)
     {

@@ -43,6 +43,9 @@ public partial class UiManager : Component
     public UiLabel movesText = null!;
     public string privacyPolicyURL = "";
 
+    /// <summary>The short banner shown when the heap is dealt anew because no chain is left; it hides itself.</summary>
+    public SceneObject? shuffleMessage;
+
     private int _sectionsCount;
 
     private readonly Action _onTargetsPanelArrived;
@@ -61,6 +64,14 @@ public partial class UiManager : Component
     private static void PlaySound(ClipName clip) => SoundManager.Instance?.PlaySound(clip);
 
     public void ShowLoadingPanel(bool state) => loadingPanel.SetActive(state);
+
+    /// <summary>Shows "No more links - shuffling" for a moment; shown again, it stays its full time from now.</summary>
+    public void ShowShuffleMessage()
+    {
+        if (shuffleMessage == null) return;
+        if (shuffleMessage.ActiveSelf) shuffleMessage.SetActive(false);
+        shuffleMessage.SetActive(true);
+    }
 
     public void ShowGameplayPanel()
     {

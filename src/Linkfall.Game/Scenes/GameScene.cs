@@ -55,6 +55,7 @@ public static class GameScene
         var managers = scene.CreateObject("Managers");
         var gm = managers.AddComponent<GameManager>();
         managers.AddComponent<WindowPlacementKeeper>();
+        managers.AddComponent<LinkHint>();
         gm.logsController = managers.AddComponent<LogsController>();
         gm.uiManager = HudBuilder.Build(scene);
         var canvas = HudBuilder.CanvasOf(gm.uiManager);

@@ -25,6 +25,20 @@ public static partial class HudBuilder
         return holder.SceneObject;
     }
 
+    private static SceneObject BuildShuffleMessage(SceneObject root)
+    {
+        // A passing note over the heap: it blocks nothing and goes away by itself.
+        var holder = UiKit.Rect(root, ShuffleMessageName, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(860f, 130f), active: false);
+        var shadow = UiKit.Fill(holder.SceneObject, "Shadow");
+        shadow.AnchoredPosition = new Vector2(0f, 10f);
+        UiKit.Image(shadow, Palette.Shadow, 65f);
+        var pill = UiKit.Fill(holder.SceneObject, "Pill");
+        UiKit.Image(pill, Palette.Ink, 65f);
+        UiKit.Label(pill.SceneObject, "Text", ShuffleText, 50f, Palette.White, UiKit.Centre, Vector2.Zero, new Vector2(800f, 80f));
+        holder.SceneObject.AddComponent<AutoHide>().seconds = 1.6f;
+        return holder.SceneObject;
+    }
+
     private static SceneObject BuildEndPanel(UiManager ui, SceneObject root, bool win)
     {
         var panel = UiKit.Fill(root, win ? "Win Panel" : "Fail Panel");

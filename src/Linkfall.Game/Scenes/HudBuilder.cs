@@ -17,6 +17,8 @@ public static partial class HudBuilder
     public const string TutorialContinueButtonName = "Tutorial Continue Button";
     public const string SettingsButtonName = "Settings Button";
     public const string PausePanelName = "Pause Panel";
+    public const string ShuffleMessageName = "Shuffle Message";
+    public const string ShuffleText = "No more links - shuffling";
 
     /// <summary>How many section indicators the row holds; no level has more sections.</summary>
     public const int SectionIndicatorCount = 5;
@@ -34,6 +36,7 @@ public static partial class HudBuilder
 
         var settingsButton = BuildGameplay(ui, root);
         ui.sectionClearPanel = BuildSectionClear(root);
+        ui.shuffleMessage = BuildShuffleMessage(root);
         ui.winPanel = BuildEndPanel(ui, root, win: true);
         ui.failPanel = BuildEndPanel(ui, root, win: false);
         ui.confettiOnWin = BuildConfetti(root);
