@@ -1,6 +1,7 @@
 using System.Numerics;
 using Linkfall.Engine.Analytics;
 using Linkfall.Game.Tests.Integration;
+using Linkfall.Game.Autoplay;
 using Linkfall.Game.Tutorials;
 using static Linkfall.Game.Tests.Tutorials.LessonRig;
 
@@ -133,5 +134,32 @@ public class RocketLessonTests
         Assert.True(rig.Game.linkingController.canLink);
         rig.Host.StepSeconds(3);
         Assert.Equal(2, rig.LessonLines().Count(l => l.StartsWith("Tutorial-Step", StringComparison.Ordinal)));
+    }
+}
+
+/// <summary>The built-in player does what a lesson asks: the whole group in one drag, then the rocket.</summary>
+public class AutoplayFollowsLessonsTests
+{
+    [Theory]
+    [InlineData(AutoplayStyle.Strong)]
+    [InlineData(AutoplayStyle.Casual)]
+    public void It_links_the_highlighted_group_and_taps_the_rocket_the_lesson_points_at(AutoplayStyle style)
+    {
+        var level = Heap("RRRRRRRR", "BBBGBBB", [], moves: 10, targets: [(PoolableObjectType.Blue, 12)]);
+        using var rig = new GameRig(RigLevels.All(level), seed: 3, levelIndex: 1, lessons: true);
+        var player = new AutoplayPlayer(style);
+        var lesson = (TutorialLevel_2?)null;
+        for (var t = 0; t < 120 * 12 && rig.LessonLines().Count < 4; t++)
+        {
+            player.BeforeFrame(rig.Host);
+            rig.Host.Step(1);
+            lesson ??= rig.Runtime.Scene.FindComponent<TutorialLevel_2>();
+        }
+
+        Assert.Equal(["Tutorial-Step START 3", "Tutorial-Step COMPLETE Collect 8 balls for rocket.",
+            "Tutorial-Step START 4", "Tutorial-Step COMPLETE Tap on rocket to explode"], rig.LessonLines());
+        Assert.False(lesson!.GaveUp);
+        Assert.Equal(8, rig.Level.currentSectionData.moves); // one chain and one tap: nothing wasted
+        Assert.Equal(1, player.RocketsTapped);
     }
 }
