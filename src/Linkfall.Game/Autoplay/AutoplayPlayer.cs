@@ -68,6 +68,8 @@ public sealed class AutoplayPlayer
     private Vector2 _position;
     private bool _held;
     private GrenadeBooster? _restingBooster;
+    private object? _lessonStep;
+    private double _lessonSince;
     private double _restingSince;
 
     public AutoplayPlayer(AutoplayStyle style = AutoplayStyle.Strong) => Style = style;
@@ -94,6 +96,9 @@ public sealed class AutoplayPlayer
 
     /// <summary>Moves left at or below which a rocket is tapped for whatever it holds.</summary>
     public int RocketLastMoves { get; set; } = 2;
+
+    /// <summary>How long a lesson's step has been showing before the player does what it asks.</summary>
+    public float LessonReadSeconds { get; set; } = 1.5f;
 
     /// <summary>Pause between looks when there is nothing to do.</summary>
     public float RetrySeconds { get; set; } = 0.25f;
@@ -171,9 +176,11 @@ public sealed class AutoplayPlayer
         if (camera == null) return false;
         // A lesson says what to do: the rocket it points at is tapped even with linking off.
         var lesson = rt.Scene.FindComponent<Tutorial>();
-        if (lesson != null && lesson.WaitingRocket is { } rocket) return TryTapLessonRocket(rt, camera, rocket, now);
-        if (!controller.canLink || controller.linking) return false;
+        var rocket = lesson?.WaitingRocket;
         var group = lesson?.WaitingGroup;
+        if (!ReadLesson(rocket != null ? rocket : group is { Count: > 0 } ? group : null, now)) return false;
+        if (rocket != null) return TryTapLessonRocket(rt, camera, rocket, now);
+        if (!controller.canLink || controller.linking) return false;
         if (group is { Count: > 0 }) return section.moves >= 1 && TryLinkGroup(rt, camera, controller, group);
 
         var planned = false;
@@ -213,6 +220,17 @@ public sealed class AutoplayPlayer
         if (!_planner.Plan(controller.maxLinkingDistance, controller.minCountToConnect, null)) return false;
         for (var i = 0; i < _planner.BestCount; i++) chain.Add(_nodes[_planner.BestAt(i)]);
         return true;
+    }
+
+    // A player reads a lesson's message before doing what it asks; true once the step now shown has been read.
+    private bool ReadLesson(object? step, double now)
+    {
+        if (step != _lessonStep)
+        {
+            _lessonStep = step;
+            _lessonSince = now;
+        }
+        return step == null || now - _lessonSince >= LessonReadSeconds;
     }
 
     // The lesson's highlighted group, all of it in one drag, as the lesson asks; nothing else while it waits.
