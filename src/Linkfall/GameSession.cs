@@ -4,6 +4,7 @@ using Linkfall.Engine.Core;
 using Linkfall.Engine.Diagnostics;
 using Linkfall.Engine.Haptics;
 using Linkfall.Engine.Platform;
+using Linkfall.Engine.Replays;
 using Linkfall.Engine.Storage;
 using Linkfall.Game;
 
@@ -29,10 +30,13 @@ public sealed class GameSession : IDisposable
     {
     }
 
-    public GameSession(Options options, DataFolder data)
+    /// <param name="replay">A recording to play back: the run then starts from its level and keeps the player's
+    /// progress, preferences and analytics out of it, so watching a replay changes nothing of the player's.</param>
+    public GameSession(Options options, DataFolder data, Replay? replay = null)
     {
         _options = options;
         Data = data;
+        Replay = replay;
         _sounds = Task.Run(SoundBank.Create);
         var console = new ConsoleLog();
         _fileLog = new FileLog(Data.PathOf(LogFileName));
@@ -75,10 +79,20 @@ public sealed class GameSession : IDisposable
         var stale = Data.RemoveStaleTemporaryFiles();
         if (stale.Count > 0) Log.Write($"Removed {stale.Count} temporary file(s) left by an interrupted write: {string.Join(", ", stale)}");
         Data.CheckWritable();
-        Utilities.Store = new JsonPreferenceStore(Data, Log);
-        SaveSystem.Configure(Data, Log);
+        if (Replay == null)
+        {
+            Utilities.Store = new JsonPreferenceStore(Data, Log);
+            SaveSystem.Configure(Data, Log);
+            Runtime.Services.Add<IAnalytics>(new JsonlAnalytics(Data, Log));
+        }
+        else
+        {
+            Utilities.Store = new MemoryPreferenceStore();
+            _scratch = new DataFolder(Path.Combine(Path.GetTempPath(), "linkfall-replay-" + Guid.NewGuid().ToString("N")));
+            SaveSystem.Configure(_scratch, Log);
+            Runtime.Services.Add<IAnalytics>(new MemoryAnalytics());
+        }
         Runtime.Services.Add(Data);
-        Runtime.Services.Add<IAnalytics>(new JsonlAnalytics(Data, Log));
         Runtime.Services.Add(Sounds);
         Runtime.Services.Add(_audio);
         Runtime.Services.Add<IHaptics>(Haptics);
@@ -89,6 +103,10 @@ public sealed class GameSession : IDisposable
             var at = options.Level ?? BenchLevelIndex;
             Utilities.CurrentLevel = at;
             Utilities.LevelNumberText = at + 1;
+        }
+        else if (Replay != null)
+        {
+            Utilities.SetLevel(Replay.Level, Replay.LevelNumber);
         }
         else if (options.Level is { } level)
         {
@@ -116,6 +134,14 @@ public sealed class GameSession : IDisposable
     }
 
     public DataFolder Data { get; }
+
+    public Options Options => _options;
+
+    /// <summary>The recording this run plays back, or null.</summary>
+    public Replay? Replay { get; }
+
+    // Where a replay's save file goes, so the player's own is never touched; removed at the end.
+    private DataFolder? _scratch;
     public ILog Log { get; }
     public Runtime Runtime { get; private set; } = null!;
     public LevelCatalog Levels { get; }
@@ -145,5 +171,10 @@ public sealed class GameSession : IDisposable
     {
         (_audio as IDisposable)?.Dispose();
         _fileLog.Dispose();
+        if (_scratch != null)
+        {
+            try { Directory.Delete(_scratch.Path, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

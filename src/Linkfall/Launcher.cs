@@ -3,9 +3,12 @@ using System.Globalization;
 using Linkfall.Audio;
 using Linkfall.Engine.Core;
 using Linkfall.Engine.Hosting;
+using Linkfall.Engine.Mathematics;
+using Linkfall.Engine.Replays;
 using Linkfall.Engine.Storage;
 using Linkfall.Game;
 using Linkfall.Game.Autoplay;
+using Linkfall.Replays;
 using Linkfall.Window;
 
 namespace Linkfall;
@@ -29,7 +32,13 @@ public static class Launcher
     /// <summary>Exit code for arguments the game cannot start with.</summary>
     public const int BadArgumentsExitCode = 2;
 
-    public static int Run(Options options)
+    /// <summary>Exit code of a replay that ran to its end in another state than the recorded session did.</summary>
+    public const int ReplayMismatchExitCode = 5;
+
+    public static int Run(Options options) => Run(options, null);
+
+    /// <param name="afterStart">Called once the game has started, before the first frame (tests plant faults here).</param>
+    public static int Run(Options options, Action<Runtime>? afterStart)
     {
         DataFolder data;
         try
@@ -41,32 +50,71 @@ public static class Launcher
             Console.Error.WriteLine($"Linkfall cannot start: the data folder {e.FolderPath} cannot be made ({e.Reason}). Name one it can make with --data-dir DIR.");
             return DataFolderExitCode;
         }
-        using var session = new GameSession(options, data);
+        Replay? replay = null;
+        if (options.Replay != null && !TryLoadReplay(options.Replay, out replay)) return BadArgumentsExitCode;
+        CrashFolder = data;
+        using var session = new GameSession(options, data, replay);
         if (GameSession.CheckLevelOption(options, session.Levels) is { } levelError)
         {
             Console.Error.WriteLine(levelError);
             return BadArgumentsExitCode;
         }
-        if (options.Headless) return RunHeadless(options, session);
-        // The windowing library kills the process when there is no display, so look first.
-        using var display = DisplayCheck.Open(out var reason);
-        if (display == null) return WindowHost.ReportNoDisplay(reason);
-        return RunWindow(options, session);
+        if (replay != null && !session.Levels.IsPlayable(replay.Level))
+        {
+            Console.Error.WriteLine($"Linkfall cannot play the replay {options.Replay}: it starts at level {replay.Level}, which did not load; playable level indices: {session.Levels.PlayableRanges()}.");
+            return BadArgumentsExitCode;
+        }
+        SessionRecording? recording = null;
+        try
+        {
+            if (options.Headless) return RunHeadless(options, session, afterStart, ref recording);
+            // The windowing library kills the process when there is no display, so look first.
+            using var display = DisplayCheck.Open(out var reason);
+            if (display == null) return WindowHost.ReportNoDisplay(reason);
+            return RunWindow(options, session, afterStart, ref recording);
+        }
+        catch (Exception e)
+        {
+            return Crash(session, recording, e);
+        }
     }
 
-    private static int RunWindow(Options options, GameSession session)
+    /// <summary>The data folder of the run under way, where an error on another thread leaves its crash.log.</summary>
+    public static DataFolder? CrashFolder { get; private set; }
+
+    private static bool TryLoadReplay(string path, out Replay? replay)
     {
-        var runtime = new Runtime(session.Log, options.Seed);
+        if (ReplayFormat.TryLoad(path, out replay, out var error)) return true;
+        Console.Error.WriteLine($"Linkfall cannot play the replay {path}: {error}.");
+        return false;
+    }
+
+    // Plain play is recorded from the first frame; a replay plays its recording back instead.
+    private static void SetUpInput(GameSession session, Runtime runtime, ref SessionRecording? recording)
+    {
+        if (session.Replay != null) runtime.Loop.Input = new ReplayPlayer(session.Replay);
+        else if (!session.Options.Bench) recording = SessionRecording.Begin(runtime, session.Data, session.Options.Record, session.Log);
+    }
+
+    private static int RunWindow(Options options, GameSession session, Action<Runtime>? afterStart, ref SessionRecording? recording)
+    {
+        var runtime = new Runtime(session.Log, session.Replay?.Seed ?? options.Seed);
         session.Attach(runtime);
         var audio = new RaylibAudioOutput(session.Log);
         session.UseAudio(audio);
-        var player = options.Autoplay ? new AutoplayPlayer(options.AutoplayStyle) : null;
+        var player = options.Autoplay ? NewPlayer(options) : null;
+        SetUpInput(session, runtime, ref recording);
         session.Start();
+        afterStart?.Invoke(runtime);
         var balls = new BallCounter(runtime);
+        // A replay, or the built-in player, runs one fixed step a frame: the window then replays a session exactly as
+        // headless does. Plain play runs whole fixed steps as real time asks for them, so its recording replays exactly too.
+        var replay = session.Replay;
+        var scripted = player != null || replay != null;
         var run = new WindowRunOptions
         {
-            Frames = options.Frames ?? (options.Bench && options.Seconds == null ? DefaultBenchFrames : null),
-            Seconds = options.Seconds,
+            Frames = replay != null ? ReplayFrames(options, replay) : options.Frames ?? (options.Bench && options.Seconds == null ? DefaultBenchFrames : null),
+            Seconds = replay != null ? null : options.Seconds,
             ScreenshotPath = options.Screenshot,
             Width = options.WindowSize?.Width ?? WindowHost.DefaultWidth,
             Height = options.WindowSize?.Height ?? WindowHost.DefaultHeight,
@@ -75,13 +123,14 @@ public static class Launcher
             Reference = options.Bench,
             TimePasses = options.BenchPasses,
             BenchCount = options.Bench ? balls.Count : null,
-            BeforeFrame = player != null ? player.BeforeFrame : null,
-            // The built-in player replays a seed exactly, in the window as headless: one fixed step a frame.
-            FixedStep = player != null ? HeadlessFrameDelta : null,
+            // A replay's own input stands in for the mouse.
+            BeforeFrame = player != null ? player.BeforeFrame : replay != null ? static _ => { } : null,
+            FixedStep = scripted ? HeadlessFrameDelta : null,
+            TickStep = scripted || options.Bench ? null : HeadlessFrameDelta,
             AfterFrame = audio.Update,
             Placement = WindowPreferences.Load(),
             // Scripted play must not wait on the desktop's focus.
-            FeedFocus = player == null,
+            FeedFocus = !scripted,
             // The place the window had at the end is where it opens next time.
             OnWindowClosing = () => WindowPreferences.Save(runtime.Window.Placement),
         };
@@ -109,18 +158,23 @@ public static class Launcher
                 RealTimeFactor = bench.RealTimeFactor,
             }.ToJson());
         }
-        return code;
+        if (code != 0) return code;
+        return Close(session, recording, runtime, "in the window");
     }
 
-    private static int RunHeadless(Options options, GameSession session)
+    private static int RunHeadless(Options options, GameSession session, Action<Runtime>? afterStart, ref SessionRecording? recording)
     {
-        var host = new HeadlessHost(options.Seed, session.Log, recordLines: false);
+        var replay = session.Replay;
+        var host = new HeadlessHost(replay?.Seed ?? options.Seed, session.Log, recordLines: false);
         session.Attach(host.Runtime);
-        var player = options.Autoplay ? new AutoplayPlayer(options.AutoplayStyle) : null;
+        var player = options.Autoplay ? NewPlayer(options) : null;
+        SetUpInput(session, host.Runtime, ref recording);
         session.Start();
-        var frames = options.Frames
-                     ?? (options.Seconds is { } s ? (long)Math.Ceiling(s / host.FrameDelta - 1e-6)
-                         : options.Bench ? DefaultBenchFrames : (long)Math.Ceiling(DefaultHeadlessSeconds / host.FrameDelta));
+        afterStart?.Invoke(host.Runtime);
+        var frames = replay != null ? ReplayFrames(options, replay)
+                     : options.Frames
+                       ?? (options.Seconds is { } s ? SecondsToFrames(s)
+                           : options.Bench ? DefaultBenchFrames : SecondsToFrames(DefaultHeadlessSeconds));
         if (options.Bench) return Bench(host, player, frames);
 
         for (long i = 0; i < frames; i++)
@@ -128,11 +182,65 @@ public static class Launcher
             player?.BeforeFrame(host);
             host.Step(host.FrameDelta);
         }
-        var rt = host.Runtime;
-        var state = GameManager.instance != null ? GameManager.instance.CurrentGameState.ToString() : "none";
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Linkfall ran {frames} frames ({rt.Clock.Time:0.###} s of game time) headless: scene {rt.Scene.Name}, state {state}, level {Utilities.LevelNumberText}, data in {session.Data.Path}."));
-        return 0;
+        return Close(session, recording, host.Runtime, "headless");
+    }
+
+    // Its own generator, so its choices leave the game's draws alone and the session's recording replays without it.
+    private static AutoplayPlayer NewPlayer(Options options) => new(options.AutoplayStyle, new SharedRandom(options.Seed));
+
+    private static long SecondsToFrames(double seconds) => (long)Math.Ceiling(seconds / HeadlessFrameDelta - 1e-6);
+
+    /// <summary>A replay runs to its last frame, or to the --frames / --seconds limit if that comes first.</summary>
+    private static long ReplayFrames(Options options, Replay replay)
+    {
+        var frames = replay.Frames;
+        if (options.Frames is { } f) frames = Math.Min(frames, f);
+        if (options.Seconds is { } s) frames = Math.Min(frames, SecondsToFrames(s));
+        return frames;
+    }
+
+    /// <summary>
+    /// The closing line with the end state's digest; keeps the session's recording, or, after a replay that ran to its
+    /// end, says whether it ended where the recorded session did.
+    /// </summary>
+    private static int Close(GameSession session, SessionRecording? recording, Runtime rt, string where)
+    {
+        var digest = StateDigest.Compute(rt);
+        var code = 0;
+        var comparison = "";
+        if (session.Replay is { } replay && rt.Clock.FrameCount == replay.Frames && replay.FinalDigest != null)
+        {
+            var same = replay.FinalDigest == digest;
+            comparison = same ? " (the same as the recording's)" : $" (the recording ended in {replay.FinalDigest})";
+            if (!same) code = ReplayMismatchExitCode;
+        }
+        string? recordError = null;
+        if (recording != null && !recording.Save(digest, out recordError)) code = BadArgumentsExitCode;
+        var state = rt.Scene.BuildIndex == Game.Scenes.GameScene.BuildIndex && GameManager.instance != null
+            ? GameManager.instance.CurrentGameState.ToString() : "none";
+        session.Log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"Linkfall ran {rt.Clock.FrameCount} frames ({rt.Clock.Time:0.###} s of game time) {where}: scene {rt.Scene.Name}, state {state}, level {Utilities.LevelNumberText}, data in {session.Data.Path}, state digest {digest}{comparison}."));
+        if (recordError != null) Console.Error.WriteLine(recordError);
+        return code;
+    }
+
+    private static int Crash(GameSession session, SessionRecording? recording, Exception error)
+    {
+        var name = session.Replay != null ? session.Options.Replay : null;
+        if (recording != null)
+        {
+            try
+            {
+                recording.Save(null, out _);
+                name = session.Data.PathOf(SessionRecording.FileName) + (session.Options.Record is { } r ? " and " + r : "");
+            }
+            catch (Exception e)
+            {
+                // The crash report matters more than the recording; say why there is none and go on.
+                name = "none (it could not be written: " + e.Message + ")";
+            }
+        }
+        return CrashReport.Write(session.Data, error, name);
     }
 
     private static int Bench(HeadlessHost host, AutoplayPlayer? player, long frames)

@@ -16,6 +16,8 @@ public sealed class Options
           --frames N | --seconds S   stop after so many frames or seconds of game time
           --screenshot FILE   save a PNG of the last frame (window only)
           --window-size WxH   open the window at W x H pixels (default 540x960; at least 270x480)
+          --record FILE       also keep this session's recording (seed, level, every pointer event) in FILE
+          --replay FILE       play a recording back exactly, with its seed and level, and compare the end state
           --bench             print frame-time and allocation figures as one JSON line and exit
           --bench-passes      with --bench in the window: also time each drawing pass (finishing the GL work after each)
           --bench-level       play the bench level (content/bench: 120 balls, 10 obstacles) in place of every level
@@ -41,6 +43,8 @@ public sealed class Options
     public bool Bench { get; private set; }
     public bool BenchPasses { get; private set; }
     public bool BenchLevel { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Build index of the scene named with --scene; null opens the start scene.</summary>
@@ -117,6 +121,14 @@ public sealed class Options
                     o.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name."; return null; }
                     break;
+                case "--record":
+                    o.Record = Value();
+                    if (string.IsNullOrWhiteSpace(o.Record)) { error = "--record needs a file name."; return null; }
+                    break;
+                case "--replay":
+                    o.Replay = Value();
+                    if (string.IsNullOrWhiteSpace(o.Replay)) { error = "--replay needs a file name."; return null; }
+                    break;
                 default:
                     error = $"Unknown option '{a}'.";
                     return null;
@@ -125,6 +137,8 @@ public sealed class Options
         if (o.BenchPasses && (!o.Bench || o.Headless)) { error = "--bench-passes needs --bench in the window."; return null; }
         if (o.WindowSize != null && o.Headless) { error = "--window-size needs the window; it cannot be used with --headless."; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
+        if (o.Replay != null && (o.SeedGiven || o.Level != null || o.Autoplay || o.Record != null || o.BenchLevel))
+        { error = "--replay takes its seed, level and input from the file; it cannot be used with --seed, --level, --autoplay, --record or --bench-level."; return null; }
         return o;
     }
 

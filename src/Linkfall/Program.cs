@@ -16,6 +16,15 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
-        return Launcher.Run(options);
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandledError;
+        try { return Launcher.Run(options); }
+        finally { AppDomain.CurrentDomain.UnhandledException -= OnUnhandledError; }
+    }
+
+    // An error on another thread ends the process whatever we do; leave the crash report and our own exit code.
+    private static void OnUnhandledError(object sender, UnhandledExceptionEventArgs e)
+    {
+        if (Launcher.CrashFolder is not { } folder || e.ExceptionObject is not Exception error) return;
+        Environment.Exit(Replays.CrashReport.Write(folder, error, replayName: null));
     }
 }

@@ -1,5 +1,6 @@
 namespace Linkfall.Tests;
 
+[Collection(ProcessStateCollection.Name)]
 public class OptionsTests
 {
     [Theory]
@@ -26,6 +27,12 @@ public class OptionsTests
     [InlineData("--window-size 540x960x2")]
     [InlineData("--window-size -540x960")]
     [InlineData("--headless --window-size 540x960")]
+    [InlineData("--record")]
+    [InlineData("--replay")]
+    [InlineData("--replay r.replay --seed 3")]
+    [InlineData("--replay r.replay --level 3")]
+    [InlineData("--replay r.replay --autoplay")]
+    [InlineData("--replay r.replay --record b.replay")]
     [InlineData("--fast")]
     [InlineData("level 3")]
     [InlineData("--autoplay clever")]
@@ -67,6 +74,10 @@ public class OptionsTests
         Assert.False(w.Headless);
 
         Assert.True(Options.Parse("--bench --bench-passes".Split(' '), out _)!.BenchPasses);
+
+        var r = Options.Parse("--replay a.replay --headless --frames 9".Split(' '), out _)!;
+        Assert.Equal(("a.replay", 9L), (r.Replay, r.Frames));
+        Assert.Equal("b.replay", Options.Parse("--record b.replay --autoplay".Split(' '), out _)!.Record);
     }
 
     [Fact]

@@ -30,6 +30,9 @@ public sealed class HostWindow
 
     public void ToggleFullscreen() => WantsFullscreen = !WantsFullscreen;
 
+    /// <summary>The focus as last fed, which the next frame will see.</summary>
+    public bool PendingFocus => _rawFocused;
+
     /// <summary>Host input: the window has the focus, or not.</summary>
     public void FeedFocus(bool focused) => _rawFocused = focused;
 

@@ -29,6 +29,19 @@ public sealed class Keyboard
     /// <summary>Some key was pressed since the last frame.</summary>
     public bool AnyPressed => _any;
 
+    /// <summary>Every key the game knows, in order.</summary>
+    public static int Count => KeyCount;
+
+    /// <summary>Pressed since the last frame and not yet taken by one (what the next frame will see).</summary>
+    public bool IsPending(Key key)
+    {
+        var i = (int)key;
+        return i > 0 && i < KeyCount && _raw[i];
+    }
+
+    /// <summary>Forgets the presses the next frame would see (a replay puts its own in their place).</summary>
+    public void ClearPending() => Array.Clear(_raw);
+
     internal void BeginFrame()
     {
         _any = false;

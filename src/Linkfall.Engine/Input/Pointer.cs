@@ -41,6 +41,18 @@ public sealed class Pointer
         _rawHeld = false;
     }
 
+    /// <summary>The raw input the next frame will take.</summary>
+    public PointerSample Pending => new(_rawPosition, _rawHeld, _rawWentDown, _rawWentUp);
+
+    /// <summary>Replaces the raw input the next frame will take (a replay plays it back).</summary>
+    public void Replace(PointerSample sample)
+    {
+        _rawPosition = sample.Position;
+        _rawHeld = sample.Held;
+        _rawWentDown = sample.WentDown;
+        _rawWentUp = sample.WentUp;
+    }
+
     internal void BeginFrame()
     {
         Position = _rawPosition;

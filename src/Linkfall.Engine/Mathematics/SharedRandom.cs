@@ -30,6 +30,9 @@ public sealed class SharedRandom
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
 
+    /// <summary>The generator's whole state, for a digest of a run's end; two generators with equal states draw alike.</summary>
+    public (uint S0, uint S1, uint S2, uint S3) State => (_s0, _s1, _s2, _s3);
+
     public uint NextUInt()
     {
         var result = RotateLeft(_s1 * 5, 7) * 9;

@@ -1,4 +1,5 @@
 using Linkfall.Engine.Core;
+using Linkfall.Engine.Input;
 
 namespace Linkfall.Engine.Timing;
 
@@ -20,6 +21,9 @@ public sealed class GameLoop
 
     public int LastStepCount { get; private set; }
 
+    /// <summary>Records or replays each frame's input (see <see cref="IFrameInput"/>); null for plain play.</summary>
+    public IFrameInput? Input { get; set; }
+
     internal GameLoop(Runtime runtime) => _rt = runtime;
 
     /// <summary>The window is out of focus: frames run, but game time stands still until it comes back.</summary>
@@ -28,6 +32,7 @@ public sealed class GameLoop
     public void Tick(float dt)
     {
         if (dt < 0f || float.IsNaN(dt)) dt = 0f;
+        Input?.BeforeFrame(_rt);
         _rt.Window.BeginFrame();
         if (Paused) dt = 0f;
         var clock = _rt.Clock;

@@ -1,3 +1,4 @@
+using Linkfall.Engine.Mathematics;
 using System.Numerics;
 using Linkfall.Engine.Core;
 using Linkfall.Engine.Hosting;
@@ -72,7 +73,15 @@ public sealed class AutoplayPlayer
     private double _lessonSince;
     private double _restingSince;
 
-    public AutoplayPlayer(AutoplayStyle style = AutoplayStyle.Strong) => Style = style;
+    /// <param name="random">
+    /// The player's own generator for its choices. Without one it draws from the game's, which changes the game's
+    /// later draws: such a session cannot be replayed from its pointer input alone.
+    /// </param>
+    public AutoplayPlayer(AutoplayStyle style = AutoplayStyle.Strong, SharedRandom? random = null)
+    {
+        Style = style;
+        _random = random;
+    }
 
     public AutoplayStyle Style { get; }
 
@@ -105,6 +114,9 @@ public sealed class AutoplayPlayer
 
     public ChainPlanner Planner => _planner;
     public int MovesMade { get; private set; }
+    private readonly SharedRandom? _random;
+
+
     public int ButtonsPressed { get; private set; }
     public int RocketsTapped { get; private set; }
     private bool _layoutBuilt;
@@ -191,8 +203,8 @@ public sealed class AutoplayPlayer
             for (var c = 0; c < section.requiredBalls.Count; c++)
                 _planner.SetTargetOpen(c, section.requiredBalls[c].requiredBallsCount > 0);
             planned = Style == AutoplayStyle.Casual
-                ? _planner.PickCasual(controller.maxLinkingDistance, controller.minCountToConnect, rt.Random, CasualStopChance)
-                : _planner.Plan(controller.maxLinkingDistance, controller.minCountToConnect, rt.Random);
+                ? _planner.PickCasual(controller.maxLinkingDistance, controller.minCountToConnect, (_random ?? rt.Random), CasualStopChance)
+                : _planner.Plan(controller.maxLinkingDistance, controller.minCountToConnect, (_random ?? rt.Random));
             if (planned) chainValue = ChainValue(section);
         }
         if (TryTapRocket(rt, camera, section, planned, chainValue, now)) return true;
@@ -238,7 +250,7 @@ public sealed class AutoplayPlayer
     {
         CollectBalls(rt, camera, group);
         if (_nodes.Count < group.Count) return false;
-        return _planner.Plan(controller.maxLinkingDistance, group.Count, rt.Random) && StartChain(camera);
+        return _planner.Plan(controller.maxLinkingDistance, group.Count, (_random ?? rt.Random)) && StartChain(camera);
     }
 
     // The rocket a lesson points at, once it rests and the pointer can reach it.

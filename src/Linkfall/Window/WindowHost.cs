@@ -98,6 +98,7 @@ public static class WindowHost
         UiRenderer ui, TextPainter text, FrameBench? meter, PassTimer? passes)
     {
         long frames = 0;
+        double owed = 0;
         var feedPointer = options.BeforeFrame == null;
         var everFocused = false;
         while (!Raylib.WindowShouldClose())
@@ -111,7 +112,17 @@ public static class WindowHost
             else options.BeforeFrame!(runtime);
             KeyMap.FeedPressed(runtime);
             FeedWindow(runtime, options.FeedFocus, ref everFocused);
-            runtime.Loop.Tick(dt);
+            if (options.FixedStep == null && options.TickStep is { } tick)
+            {
+                // Whole ticks only; the remainder waits for the next frame. The first frame always runs one.
+                owed = frames == 0 ? tick : owed + dt;
+                while (owed >= tick - 1e-6)
+                {
+                    runtime.Loop.Tick(tick);
+                    owed -= tick;
+                }
+            }
+            else runtime.Loop.Tick(dt);
             ApplyFullscreen(runtime);
             var t1 = Stopwatch.GetTimestamp();
             frames++;

@@ -52,6 +52,12 @@ public sealed class WindowRunOptions
     /// </summary>
     public float? FixedStep { get; init; }
 
+    /// <summary>
+    /// When set (and <see cref="FixedStep"/> is not), the game runs in ticks of exactly this length, as many in each
+    /// drawn frame as the real time that passed asks for, so plain play keeps real speed and still replays exactly.
+    /// </summary>
+    public float? TickStep { get; init; }
+
     /// <summary>Called before each frame's tick; when set, the window leaves the pointer to it.</summary>
     public Action<Runtime>? BeforeFrame { get; init; }
 

@@ -1,0 +1,87 @@
+using Linkfall.Engine.Core;
+using Linkfall.Engine.Input;
+
+namespace Linkfall.Engine.Replays;
+
+/// <summary>
+/// Records every frame's input into a <see cref="Replay"/>: the pointer whenever its sample differs from the
+/// frame before, the screen whenever its size changes, the window's focus whenever it changes, and each key
+/// press. Attach it as the loop's input before the first frame.
+/// </summary>
+public sealed class ReplayRecorder : IFrameInput
+{
+    /// <summary>
+    /// At most this many input changes (about 1.5 MB of file) are kept, so the recording stays small; a longer
+    /// session's recording ends at the frame before the first change it had no room for.
+    /// </summary>
+    public const int MaxEvents = 100_000;
+
+    private readonly int _maxEvents;
+    private PointerSample _last;
+    private int _width, _height;
+    private bool _focused = true;
+    private long _lastFrame;
+
+    public ReplayRecorder(int seed, int level, int levelNumber, int maxEvents = MaxEvents)
+    {
+        _maxEvents = maxEvents;
+        // Room for a good stretch of play at once, so the list seldom grows during a frame.
+        Replay = new Replay { Seed = seed, Level = level, LevelNumber = levelNumber, Events = new List<ReplayEvent>(Math.Min(maxEvents, 4096)) };
+    }
+
+    public Replay Replay { get; }
+
+    /// <summary>True once the recording ran out of room; it then holds the frames up to <see cref="Replay.Frames"/>.</summary>
+    public bool Full { get; private set; }
+
+    public void BeforeFrame(Runtime runtime)
+    {
+        if (Full) return;
+        var frame = runtime.Clock.FrameCount + 1;
+        var events = Replay.Events;
+        var keyboard = runtime.Keyboard;
+        var screenChanged = runtime.ScreenWidth != _width || runtime.ScreenHeight != _height;
+        var focused = runtime.Window.PendingFocus;
+        var sample = runtime.Pointer.Pending;
+        var pointerChanged = sample.WentDown || sample.WentUp || sample.Position != _last.Position || sample.Held != _last.Held;
+        var keys = 0;
+        for (var k = 1; k < Keyboard.Count; k++)
+            if (keyboard.IsPending((Key)k)) keys++;
+        var needed = (screenChanged ? 1 : 0) + (focused != _focused ? 1 : 0) + keys + (pointerChanged ? 1 : 0);
+        if (events.Count + needed > _maxEvents)
+        {
+            Full = true;
+            return;
+        }
+        if (screenChanged)
+        {
+            _width = runtime.ScreenWidth;
+            _height = runtime.ScreenHeight;
+            events.Add(ReplayEvent.OfScreen(frame, _width, _height));
+        }
+        if (focused != _focused)
+        {
+            _focused = focused;
+            events.Add(ReplayEvent.OfFocus(frame, focused));
+        }
+        for (var k = 1; keys > 0 && k < Keyboard.Count; k++)
+            if (keyboard.IsPending((Key)k)) events.Add(ReplayEvent.OfKey(frame, (Key)k));
+        if (pointerChanged)
+        {
+            events.Add(ReplayEvent.OfPointer(frame, sample));
+            _last = sample;
+        }
+        _lastFrame = frame;
+    }
+
+    /// <summary>
+    /// Closes the recording: the frames it holds and, when it is whole and the session ended normally,
+    /// the digest of the state it ended in.
+    /// </summary>
+    public Replay Finish(string? finalDigest)
+    {
+        Replay.Frames = _lastFrame;
+        Replay.FinalDigest = Full ? null : finalDigest;
+        return Replay;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Linkfall.Engine.Core;
+using Linkfall.Engine.Hosting;
+using Linkfall.Engine.Input;
+using Linkfall.Engine.Replays;
+
+namespace Linkfall.Engine.Tests.Replays;
+
+public class ReplayFormatTests
+{
+    private const string Good = "linkfall-replay 1\nseed -7\nlevel 3\nnumber 34\ns 1 540 960\np 2 10.5 20 3\np 3 10.5 20 4\ns 3 800 600\nend 9 00ff\n";
+
+    [Fact]
+    public void A_replay_reads_back_what_was_written_to_the_last_bit()
+    {
+        var replay = new Replay
+        {
+            Seed = int.MinValue, Level = 29, LevelNumber = 31, Frames = 12, FinalDigest = "0123456789abcdef",
+            Events =
+            {
+                ReplayEvent.OfScreen(1, 540, 960),
+                ReplayEvent.OfPointer(1, new PointerSample(new Vector2(0.1f, 1f / 3f), true, true, false)),
+                ReplayEvent.OfFocus(3, false),
+                ReplayEvent.OfKey(4, Key.Escape),
+                ReplayEvent.OfKey(4, Key.F11),
+                ReplayEvent.OfFocus(5, true),
+                ReplayEvent.OfPointer(5, new PointerSample(new Vector2(-2.5e-7f, 959.99994f), false, true, true)),
+                ReplayEvent.OfScreen(12, 1, 32768),
+            },
+        };
+        Assert.True(ReplayFormat.TryParse(ReplayFormat.Write(replay), out var read, out var error), error);
+        Assert.Equal((replay.Seed, replay.Level, replay.LevelNumber, replay.Frames, replay.FinalDigest),
+            (read!.Seed, read.Level, read.LevelNumber, read.Frames, read.FinalDigest));
+        Assert.Equal(replay.Events, read.Events);
+
+        Assert.True(ReplayFormat.TryParse(Good.Replace("end 9 00ff", "end 9 -").Replace("\n", "\r\n"), out var crashed, out _));
+        Assert.Null(crashed!.FinalDigest);
+        Assert.Equal(4, crashed.Events.Count);
+    }
+
+    [Theory]
+    [InlineData("", "line 1")]
+    [InlineData("linkfall-replay 2\n", "line 1")]
+    [InlineData("../../etc/passwd\n", "line 1")]
+    [InlineData("linkfall-replay 1\nseed 1\nlevel 0\nnumber 1\n", "end line is missing")]
+    [InlineData("linkfall-replay 1\nseed 1\nlevel 0\nend 5 -\n", "missing")]
+    [InlineData("linkfall-replay 1\nseed 1\nseed 2\n", "line 3")]
+    [InlineData("linkfall-replay 1\nseed x\n", "line 2")]
+    [InlineData("linkfall-replay 1\nlevel -1\n", "line 2")]
+    [InlineData("linkfall-replay 1\nnumber 0\n", "line 2")]
+    [InlineData("linkfall-replay 1\nfile /tmp/x\n", "line 2")]
+    [InlineData("linkfall-replay 1\np 0 1 1 0\n", "line 2")]
+    [InlineData("linkfall-replay 1\np 2 1 1 0\np 2 1 1 1\n", "line 3")]
+    [InlineData("linkfall-replay 1\np 2 NaN 1 0\n", "line 2")]
+    [InlineData("linkfall-replay 1\np 2 1e30 1 0\n", "line 2")]
+    [InlineData("linkfall-replay 1\np 2 1 1 8\n", "line 2")]
+    [InlineData("linkfall-replay 1\np 2 1 1\n", "line 2")]
+    [InlineData("linkfall-replay 1\ns 2 0 100\n", "line 2")]
+    [InlineData("linkfall-replay 1\ns 2 40000 100\n", "line 2")]
+    [InlineData("linkfall-replay 1\nend 5 XYZ\n", "line 2")]
+    [InlineData("linkfall-replay 1\nf 2 2\n", "line 2")]
+    [InlineData("linkfall-replay 1\nf 2 0\nf 2 1\n", "line 3")]
+    [InlineData("linkfall-replay 1\nk 2 Launch\n", "line 2")]
+    [InlineData("linkfall-replay 1\nk 2 6\n", "line 2")]
+    [InlineData("linkfall-replay 1\nk 2 None\n", "line 2")]
+    [InlineData("linkfall-replay 1\nk 2 F11\nk 2 Escape\n", "line 3")]
+    [InlineData("linkfall-replay 1\nk 3 Escape\nk 2 F11\n", "line 3")]
+    [InlineData("linkfall-replay 1\nend 5 -\np 6 1 1 0\n", "line 3")]
+    [InlineData("linkfall-replay 1\nseed 1\nlevel 0\nnumber 1\np 9 1 1 0\nend 5 -\n", "after the last frame")]
+    public void A_damaged_or_foreign_file_is_refused_with_a_one_line_reason(string text, string reason)
+    {
+        Assert.False(ReplayFormat.TryParse(text, out var replay, out var error));
+        Assert.Null(replay);
+        Assert.Contains(reason, error);
+        Assert.DoesNotContain('\n', error!);
+    }
+
+    [Fact]
+    public void Files_that_are_too_large_missing_or_not_text_are_refused_without_reading_them_whole()
+    {
+        var dir = Directory.CreateTempSubdirectory("linkfall-replay-").FullName;
+        try
+        {
+            var big = Path.Combine(dir, "big.replay");
+            using (var f = File.Create(big)) f.SetLength(ReplayFormat.MaxFileBytes + 1);
+            Assert.False(ReplayFormat.TryLoad(big, out _, out var error));
+            Assert.Contains("larger than", error);
+            Assert.False(ReplayFormat.TryLoad(Path.Combine(dir, "none.replay"), out _, out error));
+            Assert.Equal("missing", error);
+            var binary = Path.Combine(dir, "bin.replay");
+            File.WriteAllBytes(binary, [0xff, 0xfe, 0x00, 0x80]);
+            Assert.False(ReplayFormat.TryLoad(binary, out _, out error));
+            Assert.Contains("UTF-8", error);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void The_recorder_keeps_only_changes_and_the_player_feeds_back_exactly_the_samples_each_frame_took()
+    {
+        var source = new HeadlessHost();
+        var recorder = new ReplayRecorder(0, 0, 1);
+        source.Runtime.Loop.Input = recorder;
+        var taken = new List<(PointerSample, int, bool, bool)>();
+        void Frame(Action? input)
+        {
+            input?.Invoke();
+            source.Step(1);
+            taken.Add(Taken(source.Runtime));
+        }
+        Frame(null);
+        Frame(() => source.Pointer.Press(new Vector2(5, 6)));
+        Frame(null);
+        Frame(() => source.Pointer.MoveTo(new Vector2(7, 8)));
+        Frame(() => source.Pointer.Release());
+        Frame(() => source.Pointer.Click(new Vector2(1, 2)));
+        Frame(() => source.Runtime.ScreenWidth = 700);
+        Frame(() => { source.Runtime.Keyboard.Feed(Key.Escape); source.Runtime.Window.FeedFocus(false); });
+        Frame(null);
+        Frame(() => source.Runtime.Window.FeedFocus(true));
+        var replay = recorder.Finish("ab");
+        Assert.Equal(10, replay.Frames);
+        // Screen at 1 and 7; pointer down, moved, up, clicked; a key; focus lost and back; the quiet frames hold nothing.
+        Assert.Equal(9, replay.Events.Count);
+
+        var again = new HeadlessHost();
+        again.Runtime.Loop.Input = new ReplayPlayer(replay);
+        // The player's input wins over whatever the host feeds.
+        again.Pointer.Press(new Vector2(300, 300));
+        again.Runtime.Keyboard.Feed(Key.Space);
+        for (var i = 0; i < replay.Frames; i++)
+        {
+            again.Step(1);
+            Assert.Equal(taken[i], Taken(again.Runtime));
+        }
+    }
+
+    // What the frame saw of its input (the loop has already taken the raw input).
+    private static (PointerSample, int, bool, bool) Taken(Runtime rt) =>
+        (new(rt.Pointer.Position, rt.Pointer.Held, rt.Pointer.Down, rt.Pointer.Up), rt.ScreenWidth, rt.Keyboard.AnyPressed, rt.Window.Focused);
+}

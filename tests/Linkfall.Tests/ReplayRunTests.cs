@@ -1,0 +1,136 @@
+using Linkfall.Engine.Core;
+using Linkfall.Engine.Replays;
+using Linkfall.Game;
+using Linkfall.Replays;
+
+namespace Linkfall.Tests;
+
+/// <summary>--record, --replay, the kept session recording and the crash report, through the program itself.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class ReplayRunTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "linkfall-replays-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private string In(params string[] parts) => Path.Combine([_folder, .. parts]);
+
+    private static (int Code, string Error) Main(params string[] args)
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { return (Program.Main(args), err.ToString()); }
+        finally { Console.SetError(old); }
+    }
+
+    private static string ClosingLine(string dataDir) => File.ReadLines(Path.Combine(dataDir, GameSession.LogFileName)).Last();
+
+    private static string DigestIn(string line)
+    {
+        var at = line.IndexOf("state digest ", StringComparison.Ordinal);
+        Assert.True(at >= 0, line);
+        return line.Substring(at + "state digest ".Length, StateDigest.Length);
+    }
+
+    [Fact]
+    public void A_recorded_run_replays_headless_to_the_same_digest_and_leaves_the_players_files_alone()
+    {
+        var record = In("rec", "session.replay");
+        Assert.Equal(0, Main("--headless", "--autoplay", "--level", "3", "--seed", "5", "--frames", "1500", "--data-dir", In("a"), "--record", record).Code);
+        var recorded = DigestIn(ClosingLine(In("a")));
+        Assert.Equal(File.ReadAllText(record), File.ReadAllText(In("a", SessionRecording.FileName)));
+        Assert.EndsWith($"end 1500 {recorded}\n", File.ReadAllText(record));
+
+        Assert.Equal(0, Main("--headless", "--replay", record, "--data-dir", In("b")).Code);
+        var line = ClosingLine(In("b"));
+        Assert.Equal(recorded, DigestIn(line));
+        Assert.Contains("(the same as the recording's)", line);
+        Assert.Contains("ran 1500 frames", line);
+        // Watching a replay changes no progress, preference or analytics, and is not kept as the last session.
+        Assert.Equal([GameSession.LogFileName], Directory.GetFiles(In("b")).Select(Path.GetFileName));
+
+        // A replay stopped early says nothing of the recording's end; one whose end differs says so and fails.
+        Assert.Equal(0, Main("--headless", "--replay", record, "--frames", "100", "--data-dir", In("b")).Code);
+        Assert.DoesNotContain("recording", ClosingLine(In("b")));
+        var other = In("rec", "other.replay");
+        File.WriteAllText(other, File.ReadAllText(record).Replace(recorded, "0000000000000000"));
+        Assert.Equal(Launcher.ReplayMismatchExitCode, Main("--headless", "--replay", other, "--data-dir", In("b")).Code);
+        Assert.Contains("(the recording ended in 0000000000000000)", ClosingLine(In("b")));
+    }
+
+    [Theory]
+    [InlineData("linkfall-replay 1\nseed 1\nlevel 0\nnumber 1\np 3 1 1 9\nend 9 -\n", "line 5")]
+    [InlineData("linkfall-replay 1\nseed 1\nlevel 30\nnumber 1\nend 9 -\n", "level 30")]
+    [InlineData("not a replay", "line 1")]
+    public void A_bad_replay_file_stops_the_run_with_one_line_and_code_2(string text, string reason)
+    {
+        Directory.CreateDirectory(_folder);
+        var file = In("bad.replay");
+        File.WriteAllText(file, text);
+        var (code, error) = Main("--headless", "--replay", file, "--data-dir", In("d"));
+        Assert.Equal(2, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Linkfall cannot play the replay {file}: ", line);
+        Assert.Contains(reason, line);
+        Assert.False(File.Exists(In("d", SaveSystem.FileName)));
+    }
+
+    [Fact]
+    public void Each_session_keeps_its_recording_and_the_one_before()
+    {
+        Assert.Equal(0, Main("--headless", "--seed", "1", "--frames", "10", "--data-dir", In("a")).Code);
+        var first = File.ReadAllText(In("a", SessionRecording.FileName));
+        Assert.Equal(0, Main("--headless", "--seed", "2", "--frames", "20", "--data-dir", In("a")).Code);
+        Assert.Equal(first, File.ReadAllText(In("a", SessionRecording.PreviousFileName)));
+        Assert.Contains("seed 2\n", File.ReadAllText(In("a", SessionRecording.FileName)));
+    }
+
+    private sealed class Fault : Component
+    {
+        protected override void OnUpdate()
+        {
+            if (Runtime.Clock.FrameCount == 400) throw new InvalidOperationException("planted fault");
+        }
+    }
+
+    [Fact]
+    public void An_unhandled_error_writes_crash_log_keeps_the_save_file_and_exits_with_its_own_code()
+    {
+        var data = In("a");
+        Assert.Equal(0, Main("--headless", "--autoplay", "--level", "2", "--seed", "3", "--seconds", "20", "--data-dir", data).Code);
+        var save = Path.Combine(data, SaveSystem.FileName);
+        var saved = File.ReadAllBytes(save);
+
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        int code;
+        try
+        {
+            var options = Options.Parse(["--headless", "--autoplay", "--frames", "2000", "--data-dir", data], out _)!;
+            code = Launcher.Run(options, rt =>
+            {
+                var o = rt.Scene.CreateObject("fault");
+                o.KeepAcrossScenes = true;
+                o.AddComponent<Fault>();
+            });
+        }
+        finally { Console.SetError(old); }
+
+        Assert.Equal(CrashReport.ExitCode, code);
+        Assert.Equal(saved, File.ReadAllBytes(save));
+        var log = File.ReadAllText(Path.Combine(data, CrashReport.FileName));
+        Assert.Contains("Message: System.InvalidOperationException: planted fault", log);
+        Assert.Contains("Replay: " + Path.Combine(data, SessionRecording.FileName), log);
+        Assert.Contains("at Linkfall.Tests.ReplayRunTests.Fault.OnUpdate", log);
+        Assert.Contains(CrashReport.FileName, Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        // The recording holds the session up to the fault's own frame, so replaying it brings the game to that point.
+        Assert.True(ReplayFormat.TryLoad(Path.Combine(data, SessionRecording.FileName), out var replay, out var error), error);
+        Assert.Equal((400L, null), (replay!.Frames, replay.FinalDigest));
+    }
+}
