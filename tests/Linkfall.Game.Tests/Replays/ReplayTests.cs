@@ -27,11 +27,11 @@ public class ReplayTests
         var player = new AutoplayPlayer(random: new SharedRandom(seed));
         for (var i = 0; i < frames; i++)
         {
-            if (i is 900 or 1020) rig.Runtime.Keyboard.Feed(Key.Escape);
-            if (i is 1200 or 1320) rig.Runtime.Window.FeedFocus(i == 1320);
+            if (i is 300 or 420) rig.Runtime.Keyboard.Feed(Key.Escape);
+            if (i is 500 or 620) rig.Runtime.Window.FeedFocus(i == 620);
             player.BeforeFrame(rig.Host);
             rig.Host.Step(1);
-            if (player.RocketsTapped > 0 && ++afterRocket == 120) break;
+            if (player.RocketsTapped > 0 && ++afterRocket >= 120 && i > 700) break;
         }
         var digest = StateDigest.Compute(rig.Runtime);
         return new Session(recorder.Finish(digest), digest, player.RocketsTapped, player.MovesMade);
