@@ -32,6 +32,9 @@ public sealed partial class PhysicsWorld
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
         Gravity = new Vector3(0f, -9.81f, 0f);
+        // The extra contact points steady flat faces coming to rest; a heap of balls has none to speak of, and
+        // without them a step of the full heap is about a tenth cheaper while it settles just the same.
+        _world.EnableAuxiliaryContactPoints = false;
         _rayPre = RayPre;
         _rayPost = RayPost;
     }
@@ -56,6 +59,13 @@ public sealed partial class PhysicsWorld
     {
         get => _world.SolverIterations;
         set => _world.SolverIterations = value;
+    }
+
+    /// <summary>Extra contact points between touching flat faces (off: the game's heaps are balls).</summary>
+    public bool AuxiliaryContactPoints
+    {
+        get => _world.EnableAuxiliaryContactPoints;
+        set => _world.EnableAuxiliaryContactPoints = value;
     }
 
     /// <summary>Repeatable solving (the default). Off is faster but differs between processes.</summary>

@@ -40,8 +40,9 @@ public class GrenadeBooster : Poppable
     internal bool warming;
     public SceneObject circleMesh = null!;
 
-    // One query list for both searches, made once; a blast box in a crowded heap meets more than forty balls.
-    private readonly List<Collider> _overlaps = new(64);
+    // One query list for both searches, made once; a blast box in a crowded heap meets more than forty balls,
+    // besides obstacles and walls, so it has room for a full box.
+    private readonly List<Collider> _overlaps = new(128);
     private Vector3 _normalScale = Vector3.One;
     private Action? _hideRing;
 
