@@ -25,7 +25,7 @@ public static class WorkshopBuilder
 
     public const string KeyLegend = "F1 opens and closes  ·  Left / Right move the slider  ·  Up / Down row length  ·  1-5 colour  ·  the drop point follows the pointer over the trough";
 
-    private static readonly Vector4 CardColour = new(0.07f, 0.09f, 0.14f, 0.9f);
+    private static readonly Vector4 CardColour = new(0.07f, 0.09f, 0.14f, 0.96f);
     private static readonly Vector4 ButtonFace = new(0.24f, 0.31f, 0.45f, 1f);
     private static readonly Vector4 ButtonEdge = new(0.13f, 0.17f, 0.26f, 1f);
     private static readonly Vector4 Soft = new(0.8f, 0.85f, 0.93f, 1f);
@@ -36,8 +36,9 @@ public static class WorkshopBuilder
     public static WorkshopKey AddKey(Scene scene, Canvas canvas, bool openButton, int otherSceneIndex)
     {
         var key = scene.CreateObject("Workshop Key").AddComponent<WorkshopKey>();
-        var button = UiKit.Button(canvas.SceneObject, OpenButtonName, "F1", new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(96f, 72f),
-            ButtonFace, ButtonEdge, key.Toggle, 30f, new Vector2(0f, 1f));
+        // At the left edge halfway down, clear of the HUD's corners, the targets card and the holes.
+        var button = UiKit.Button(canvas.SceneObject, OpenButtonName, "F1", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(96f, 72f),
+            ButtonFace, ButtonEdge, key.Toggle, 30f, new Vector2(0f, 0.5f));
         button.SceneObject.SetActive(openButton);
         key.openButton = button.SceneObject;
         key.build = () => BuildPanel(scene, canvas, otherSceneIndex);
