@@ -124,18 +124,19 @@ public static partial class HudBuilder
 
     private static SceneObject BuildStart(UiManager ui, SceneObject root)
     {
+        // The targets fly in through the middle of the screen while this panel shows, so its content keeps clear of that band.
         var panel = UiKit.Fill(root, "Start Panel");
         UiKit.Image(panel, Palette.StartShade, blocks: true);
         var o = panel.SceneObject;
-        UiKit.Label(o, "Title", "Linkfall", 160f, Palette.White, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(1000f, 200f));
-        UiKit.Label(o, "Subtitle", "Link three or more of a colour", 46f, Palette.Rgb(0xFFFFFF, 0.85f), new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(1000f, 70f), bold: false);
+        UiKit.Label(o, "Title", "Linkfall", 160f, Palette.White, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(1000f, 200f));
+        UiKit.Label(o, "Subtitle", "Link three or more of a colour", 46f, Palette.Rgb(0xFFFFFF, 0.85f), new Vector2(0.5f, 0.315f), Vector2.Zero, new Vector2(1000f, 70f), bold: false);
         for (var i = 0; i < BallMarks.Length; i++)
         {
-            var ball = UiKit.Disc(o, "Ball " + (i + 1), new Vector2(0.5f, 0.51f), new Vector2((i - 2) * 130f, 0f), 110f, Palette.Balls[i]);
+            var ball = UiKit.Disc(o, "Ball " + (i + 1), new Vector2(0.5f, 0.375f), new Vector2((i - 2) * 130f, 0f), 110f, Palette.Balls[i]);
             UiKit.Image(UiKit.Rect(ball.SceneObject, "Mark", UiKit.Centre, Vector2.Zero, new Vector2(46f)), Palette.Rgb(0xFFFFFF, 0.92f), 0f, BallMarks[i]);
         }
-        UiKit.Button(o, StartButtonName, "Play", new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(560f, 190f), Palette.Accent, Palette.AccentDark, ui.OnClickStartPanel, 84f);
-        var hint = UiKit.Label(o, "Hint", "Tap to start", 46f, Palette.White, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(800f, 70f));
+        UiKit.Button(o, StartButtonName, "Play", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(560f, 190f), Palette.Accent, Palette.AccentDark, ui.OnClickStartPanel, 84f);
+        var hint = UiKit.Label(o, "Hint", "Tap to start", 46f, Palette.White, new Vector2(0.5f, 0.735f), Vector2.Zero, new Vector2(800f, 70f));
         o.Runtime.Tweens.Color(hint, Palette.Rgb(0xFFFFFF, 0.35f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         UiKit.Button(o, "Privacy Button", "Privacy", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(300f, 86f),
             Palette.Rgb(0x3D4A63), Palette.Rgb(0x24324A), ui.OnOpenPrivacyPolicy, 36f);

@@ -51,6 +51,11 @@ public static partial class HudBuilder
         // The lessons attach their own handlers.
         button.OnClick.RemoveAllListeners();
         button.SceneObject.SetActive(false);
+        var layout = card.SceneObject.AddComponent<MessageLayout>();
+        layout.text = text.SceneObject.GetComponent<UiRect>()!;
+        layout.button = button.SceneObject;
+        layout.withButton = new Vector2(0f, 110f);
+        layout.alone = new Vector2(0f, 170f);
         ui.tutorialContinueButton = button;
         ui.tutorialContinnueBtn = button.SceneObject;
     }
