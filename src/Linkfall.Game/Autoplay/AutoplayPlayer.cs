@@ -17,9 +17,9 @@ public enum AutoplayStyle
     Strong,
 
     /// <summary>
-    /// A stand-in for a new player: links a chain chosen at random among those it sees (colours still wanted
-    /// first, short chains more often than long ones) and taps a resting rocket only when no chain in reach
-    /// would bring as much.
+    /// A stand-in for a new player: links a chain chosen at random among those it sees (from a ball at random,
+    /// colours still wanted first, short chains more often than long ones) and taps a resting rocket only when
+    /// no chain in reach would bring as much.
     /// </summary>
     Casual,
 }
@@ -84,9 +84,6 @@ public sealed class AutoplayPlayer
     }
 
     public AutoplayStyle Style { get; }
-
-    /// <summary>For the casual player: the chance to stop at each ball once a chain is long enough to count.</summary>
-    public float CasualStopChance { get; set; } = 0.5f;
 
     /// <summary>Frames the pointer rests on each ball of a chain.</summary>
     public int FramesPerBall { get; set; } = 4;
@@ -203,7 +200,7 @@ public sealed class AutoplayPlayer
             for (var c = 0; c < section.requiredBalls.Count; c++)
                 _planner.SetTargetOpen(c, section.requiredBalls[c].requiredBallsCount > 0);
             planned = Style == AutoplayStyle.Casual
-                ? _planner.PickCasual(controller.maxLinkingDistance, controller.minCountToConnect, (_random ?? rt.Random), CasualStopChance)
+                ? _planner.PickCasual(controller.maxLinkingDistance, controller.minCountToConnect, (_random ?? rt.Random))
                 : _planner.Plan(controller.maxLinkingDistance, controller.minCountToConnect, (_random ?? rt.Random));
             if (planned) chainValue = ChainValue(section);
         }

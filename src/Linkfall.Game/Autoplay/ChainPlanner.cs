@@ -113,67 +113,71 @@ public sealed class ChainPlanner
     }
 
     /// <summary>
-    /// Picks a chain as a new player would, with no search for the best: a ball at random among those with a
-    /// same-coloured neighbour (colours still wanted first), then steps to random neighbours not yet in the chain.
-    /// Once the chain is <paramref name="minCount"/> long each further step is taken only with chance
-    /// 1 − <paramref name="stopChance"/>, so short chains come more often than long ones. False when no walk
-    /// reaches <paramref name="minCount"/>.
+    /// Picks a chain as a new player would, with no eye for the best: a ball at random among those that start a
+    /// chain of at least <paramref name="minCount"/> (colours still wanted first), then part of the longest chain it
+    /// starts, each length L from <paramref name="minCount"/> up drawn with weight
+    /// 1 / (L − minCount + 1)^<see cref="CasualShortBias"/>, so short chains come more often than long ones.
+    /// False when no ball starts a chain that long.
     /// </summary>
-    public bool PickCasual(float maxDistance, int minCount, SharedRandom random, float stopChance)
+    public bool PickCasual(float maxDistance, int minCount, SharedRandom random)
     {
         _bestCount = 0;
         _bestScore = 0f;
+        _ties = 0;
+        _random = null;
         _minCount = Math.Max(1, minCount);
         BuildNeighbours(maxDistance);
-        return PickFrom(true, random, stopChance) || PickFrom(false, random, stopChance);
+        return PickFrom(true, random) || PickFrom(false, random);
     }
 
-    private bool PickFrom(bool wanted, SharedRandom random, float stopChance)
+    private bool PickFrom(bool wanted, SharedRandom random)
     {
+        var perStart = _count == 0 ? 0 : Math.Max(64, NodeBudget / _count);
         var n = 0;
         for (var i = 0; i < _count; i++)
             if (_degree[i] > 0 && IsOpen(_colours[i]) == wanted) _order[n++] = i;
-        // Starts in a random order; each gets a few walks, since one may run into a dead end too soon.
+        // Balls in a random order; the first that starts a chain long enough is the one linked from.
         for (var i = n - 1; i > 0; i--)
         {
             var j = random.Range(0, i + 1);
             (_order[i], _order[j]) = (_order[j], _order[i]);
         }
-        for (var i = 0; i < n; i++)
-            for (var attempt = 0; attempt < 3; attempt++)
-                if (Walk(_order[i], random, stopChance)) return true;
+        for (var k = 0; k < n; k++)
+        {
+            var length = LongestFrom(_order[k], perStart);
+            if (length < _minCount) continue;
+            // How much of that chain is linked: each length from the shortest that counts, short ones more often.
+            var total = 0f;
+            for (var l = _minCount; l <= length; l++) total += CasualWeight(l);
+            var draw = random.Range(0f, total);
+            var take = _minCount;
+            for (; take < length; take++)
+            {
+                draw -= CasualWeight(take);
+                if (draw <= 0f) break;
+            }
+            _bestCount = take;
+            return true;
+        }
         return false;
     }
 
-    private bool Walk(int start, SharedRandom random, float stopChance)
+    /// <summary>How strongly the casual pick favours short chains: a chain of length L weighs 1 / (L − min + 1)^bias.</summary>
+    public float CasualShortBias { get; set; } = 1f;
+
+    private float CasualWeight(int length) => MathF.Pow(length - _minCount + 1, -CasualShortBias);
+
+    // The longest chain from one ball under the budget, left in _best; the search is the same every time.
+    private int LongestFrom(int start, int budget)
     {
-        var length = 1;
-        _path[0] = start;
+        _bestCount = 0;
+        _bestScore = 0f;
+        _budget = budget;
         _visited[start] = true;
-        while (length < _minCount || random.Value >= stopChance)
-        {
-            var node = _path[length - 1];
-            var baseIndex = node * MaxNeighbours;
-            var free = 0;
-            for (var k = 0; k < _degree[node]; k++) if (!_visited[_neighbours[baseIndex + k]]) free++;
-            if (free == 0) break;
-            var pick = random.Range(0, free);
-            for (var k = 0; k < _degree[node]; k++)
-            {
-                var next = _neighbours[baseIndex + k];
-                if (_visited[next] || pick-- > 0) continue;
-                _visited[next] = true;
-                _path[length++] = next;
-                break;
-            }
-        }
-        for (var i = 0; i < length; i++) _visited[_path[i]] = false;
-        if (length < _minCount) return false;
-        _bestCount = length;
-        var colour = _colours[start];
-        _bestScore = length * ((uint)colour < (uint)_colourWeights.Length ? _colourWeights[colour] : 1f);
-        Array.Copy(_path, _best, length);
-        return true;
+        _path[0] = start;
+        Search(start, 1);
+        _visited[start] = false;
+        return _bestCount;
     }
 
     private bool IsOpen(int colour) => (uint)colour < (uint)_open.Length && _open[colour];

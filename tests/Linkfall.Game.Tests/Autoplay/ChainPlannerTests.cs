@@ -102,13 +102,13 @@ public class ChainPlannerTests
         for (var seed = 1; seed <= 200; seed++)
         {
             var p = Load(Casual);
-            Assert.True(p.PickCasual(Reach, 3, new SharedRandom(seed), 0.5f));
+            Assert.True(p.PickCasual(Reach, 3, new SharedRandom(seed)));
             Assert.InRange(p.BestCount, 3, 8);
             AssertLinkable(p, Casual);
             lengths[p.BestCount]++;
 
             var again = Load(Casual);
-            again.PickCasual(Reach, 3, new SharedRandom(seed), 0.5f);
+            again.PickCasual(Reach, 3, new SharedRandom(seed));
             Assert.Equal(p.BestCount, again.BestCount);
             Assert.Equal(p.BestAt(0), again.BestAt(0));
         }
@@ -127,7 +127,7 @@ public class ChainPlannerTests
             var p = Load(Casual);
             p.SetTargetOpen(Blue, blueOpen);
             p.SetTargetOpen(Red, redOpen);
-            Assert.True(p.PickCasual(Reach, 3, new SharedRandom(seed), 0.5f));
+            Assert.True(p.PickCasual(Reach, 3, new SharedRandom(seed)));
             Assert.Equal(colour, Casual[p.BestAt(0)].Colour);
         }
     }
@@ -137,10 +137,10 @@ public class ChainPlannerTests
     {
         var p = Load(Casual);
         p.SetTargetOpen(2, true);   // green is wanted but lies nowhere
-        Assert.True(p.PickCasual(Reach, 3, new SharedRandom(4), 0.5f));
+        Assert.True(p.PickCasual(Reach, 3, new SharedRandom(4)));
 
         var pairs = Load(Casual[11..]);
-        Assert.False(pairs.PickCasual(Reach, 3, new SharedRandom(4), 0.5f));
+        Assert.False(pairs.PickCasual(Reach, 3, new SharedRandom(4)));
         Assert.Equal(0, pairs.BestCount);
     }
 }
