@@ -43,6 +43,9 @@ public sealed class GameSession : IDisposable
         // A benchmark prints one JSON line on standard output, so its log goes to the file only.
         Log = options.Bench ? _fileLog : new TeeLog(console, _fileLog);
         Levels = LoadLevels(Log);
+        // Outside a checkout the workshop writes its captures into the data folder; they play in place of the shipped levels.
+        var captures = LevelCaptureStore.Resolve(Data);
+        if (!captures.IsRepository) LevelLoader.LoadCaptures(captures.Folder, Levels, Log);
         if (options.BenchLevel) _benchLoaded = UseBenchLevel();
     }
 

@@ -28,6 +28,31 @@ public static class LevelLoader
         return new LevelCatalog(levels, problems);
     }
 
+    /// <summary>
+    /// Plays the levels captured in the workshop into <paramref name="folder"/> (the data folder's levels folder)
+    /// in place of the shipped ones. A captured file that does not load leaves the shipped level, with one log line.
+    /// Returns how many were taken.
+    /// </summary>
+    public static int LoadCaptures(string folder, LevelCatalog catalog, ILog log)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        var taken = 0;
+        for (var i = 0; i < catalog.Count; i++)
+        {
+            if (!File.Exists(Path.Combine(folder, FileName(i)))) continue;
+            var level = LoadOne(folder, i, out var problem);
+            if (level == null)
+            {
+                log.Write($"Captured {problem}; playing the shipped level {i + 1}");
+                continue;
+            }
+            catalog.Levels[i] = level;
+            taken++;
+            log.Write($"Level {i + 1}: playing the workshop capture {Path.Combine(folder, FileName(i))}");
+        }
+        return taken;
+    }
+
     /// <summary>The bench level's file, in content/bench beside the levels' folder.</summary>
     public const string BenchFileName = "bench_level.json";
 

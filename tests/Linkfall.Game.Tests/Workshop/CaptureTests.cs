@@ -143,4 +143,30 @@ public class CaptureTests
         for (var i = 0; i <= Utilities.maxLevelIndex; i++)
             Assert.Equal(Path.GetFullPath(folder), Path.GetDirectoryName(store.PathOf(i)));
     }
+
+    [Fact]
+    public void Captures_in_the_data_folder_play_in_place_of_the_shipped_levels_and_a_broken_one_is_passed_over()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "linkfall-captures-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var shipped = RigLevels.Level(moves: 10, red: 3);
+            var captured = RigLevels.Level(moves: 4, red: 2);
+            captured.level_BallDatas.RemoveAt(0);
+            File.WriteAllText(Path.Combine(folder, LevelLoader.FileName(2)), LevelLoader.Serialize(captured));
+            File.WriteAllText(Path.Combine(folder, LevelLoader.FileName(5)), "{ \"level_BallDatas\": [");
+            var catalog = new LevelCatalog(RigLevels.All(shipped), Array.Empty<LevelProblem>());
+            var log = new Engine.Diagnostics.MemoryLog();
+
+            Assert.Equal(1, LevelLoader.LoadCaptures(folder, catalog, log));
+
+            Assert.Equal(7, catalog[2]!.level_BallDatas.Count);
+            Assert.Equal(4, catalog[2]!.levelSectionDatas[0].moves);
+            Assert.Same(shipped, catalog[5]);
+            Assert.Contains(log.Lines, l => l.StartsWith("Level 3: playing the workshop capture", StringComparison.Ordinal));
+            Assert.Contains(log.Lines, l => l.StartsWith("Captured ", StringComparison.Ordinal) && l.EndsWith("playing the shipped level 6", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }
