@@ -38,6 +38,31 @@ public class WindowSmokeTests(ITestOutputHelper output)
         AssertRichScreenshot(result, shot);
     }
 
+    [Fact]
+    public void The_window_opens_at_the_stored_size_moved_onto_the_screen_and_the_place_is_stored_again()
+    {
+        var wrapper = ChildProgram.DisplayWrapper(output);
+        if (wrapper == null) return;
+        var dir = TempFolder();
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        // Far off to the right of the virtual screen (1280 x 1024): a monitor that is not there any more.
+        File.WriteAllText(Path.Combine(data, "preferences.json"), """{ "WindowX": 5000, "WindowY": 40, "WindowWidth": 600, "WindowHeight": 800 }""");
+        var shot = Path.Combine(dir, "shot.png");
+        var result = ChildProgram.Run(wrapper, ChildProgram.Beside("Linkfall.dll"), ["--frames", "60", "--screenshot", shot, "--data-dir", data]);
+        output.WriteLine(result.Output);
+        output.WriteLine(result.Error);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Error}");
+        var png = PngImage.Read(shot);
+        Assert.Equal((600, 800), (png.Width, png.Height));
+
+        var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "preferences.json"))).RootElement;
+        Assert.Equal(600, stored.GetProperty("WindowWidth").GetInt32());
+        Assert.Equal(800, stored.GetProperty("WindowHeight").GetInt32());
+        Assert.InRange(stored.GetProperty("WindowX").GetInt32(), 0, 1280 - 600);
+        Assert.InRange(stored.GetProperty("WindowY").GetInt32(), 0, 1024 - 800);
+    }
+
     [Theory]
     [InlineData("", "no display is set (DISPLAY is empty)")]
     [InlineData(":65000", "the display ':65000' cannot be opened")]
