@@ -20,14 +20,15 @@ public abstract partial class Tutorial
     /// A copy of the cut-out template under the mask, drawn before the mask's other children, over
     /// <paramref name="target"/> on screen; it keeps following the object.
     /// </summary>
-    protected SceneObject PlaceCutOut(SceneObject template, Transform target)
+    protected SceneObject PlaceCutOut(SceneObject template, Transform target, float worldSize = CutOutWorldSize)
     {
         var copy = CopyCutOut(template);
         copy.Transform.SetAsFirstSibling();
         uiMasks ??= new List<SceneObject>(8);
         uiMasks.Add(copy);
         _cutOutTargets.Add(target);
-        Anchor(copy, target);
+        _cutOutSizes.Add(worldSize);
+        Anchor(copy, target, worldSize);
         copy.SetActive(true);
         uiManager.maskPanel.SetActive(true);
         return copy;
@@ -55,20 +56,33 @@ public abstract partial class Tutorial
         if (uiMasks != null) _retired.AddRange(uiMasks);
         uiMasks = new List<SceneObject>(8);
         _cutOutTargets.Clear();
+        _cutOutSizes.Clear();
     }
 
     private readonly List<SceneObject> _retired = new(32);
 
     // The design places a cut-out by the object's viewport point; it uses the object's real depth, so the
     // hole sits exactly over a ball that lies in front of or behind the field's plane.
-    private void Anchor(SceneObject cutOut, Transform target)
+    // The hole is also sized to the object as the camera shows it at the window's size, with a little room,
+    // so it uncovers the object and not its neighbours.
+    private void Anchor(SceneObject cutOut, Transform target, float worldSize)
     {
         var camera = Camera.Main(Runtime);
         var rect = cutOut.GetComponent<UiRect>();
         if (camera == null || rect == null) return;
-        var v = camera.WorldToViewportPoint(target.Position);
+        var p = target.Position;
+        var v = camera.WorldToViewportPoint(p);
         rect.SetAnchors(new Vector2(v.X, v.Y));
+        var canvas = rect.Canvas;
+        if (canvas == null) return;
+        var centre = camera.WorldToScreenPoint(p);
+        var edge = camera.WorldToScreenPoint(p + camera.Transform.Right * (worldSize * 0.5f));
+        var d = 2f * Vector2.Distance(canvas.ScreenToReference(new Vector2(centre.X, centre.Y)), canvas.ScreenToReference(new Vector2(edge.X, edge.Y)));
+        if (d > 0f) rect.SizeDelta = new Vector2(d);
     }
+
+    /// <summary>World size a hole uncovers around its object: a ball's diameter and a little more.</summary>
+    public const float CutOutWorldSize = 1.2f;
 
     private void FollowCutOuts()
     {
@@ -79,7 +93,7 @@ public abstract partial class Tutorial
             var cut = uiMasks[i];
             if (target == null || cut.IsDestroyed || !cut.ActiveSelf) continue;
             if (!target.SceneObject.ActiveInHierarchy) { cut.SetActive(false); continue; }
-            Anchor(cut, target);
+            Anchor(cut, target, _cutOutSizes[i]);
         }
     }
 

@@ -104,6 +104,7 @@ public abstract partial class Tutorial
         DestroyCutOuts(uiMasks);
         DestroyCutOuts(_retired);
         _cutOutTargets.Clear();
+        _cutOutSizes.Clear();
         StopAllHandAnimations();
         // The path would otherwise wait paused on the hand for ever, one per lesson played.
         handAnimatingOnBalls.Kill();

@@ -28,6 +28,7 @@ public abstract partial class Tutorial : Component
 
     // What each cut-out of uiMasks sits over, by index, so it follows the object on screen.
     private readonly List<Transform?> _cutOutTargets = new(32);
+    private readonly List<float> _cutOutSizes = new(32);
     private readonly Vector3[] _handPath = new Vector3[64];
     private readonly List<Ball> _sorted = new(32);
     private readonly ChainPlanner _planner = new(32);

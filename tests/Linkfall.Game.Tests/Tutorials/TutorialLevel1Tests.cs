@@ -31,6 +31,17 @@ public class TutorialLevel1Tests
         Assert.Equal(["Tutorial-Step START 0"], rig.LessonLines());
         Assert.Equal(3, rig.ShownCutOuts().Count);
         Assert.Equal(reds.OrderBy(b => b.Transform.Position.Y), lesson.targetBalls);
+        // Each hole sits on its ball and is about the ball's size on screen, so it uncovers that ball only.
+        for (var i = 0; i < lesson.targetBalls.Count; i++)
+        {
+            var ball = lesson.targetBalls[i];
+            var cut = lesson.uiMasks![i].GetComponent<Engine.UI.UiCutOut>()!;
+            Assert.True(rig.ScreenDistance(cut, ball.SceneObject) < 2f);
+            var centre = rig.Camera.WorldToScreenPoint(ball.Transform.Position);
+            var edge = rig.Camera.WorldToScreenPoint(ball.Transform.Position + rig.Camera.Transform.Right * 0.5f);
+            var diameter = 2f * (edge - centre).Length();
+            Assert.InRange(cut.SceneObject.GetComponent<Engine.UI.UiRect>()!.GetScreenRect().Width, diameter, diameter * 1.4f);
+        }
         Assert.True(rig.Ui.tutorialHand.ActiveSelf);
         rig.Host.StepSeconds(0.6); // the message types itself in
         Assert.True(rig.MessageShows(TutorialLevel_1.ConnectMsg));
