@@ -42,6 +42,15 @@ public class SoundManager : Component
         if (Instance == this && canPlayMusic) bgMusic.Play();
     }
 
+    // The window out of focus pauses the game; its music goes quiet with it and comes back with the focus.
+    protected override void OnUpdate()
+    {
+        if (Instance != this) return;
+        var window = Runtime.Window;
+        if (window.FocusLost) bgMusic.Mute(true);
+        else if (window.FocusGained) bgMusic.Mute(false);
+    }
+
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;

@@ -89,6 +89,8 @@ public class DesktopControlTests
         var places = reds.Select(b => b.Transform.Position).ToArray();
         rig.Host.Step(600);
         Assert.True(pause.ActiveSelf);
+        Assert.True(rig.Audio.IsMusicPlaying);
+        Assert.Equal(0f, rig.Audio.MusicVolume);
         Assert.Equal(time, rig.Runtime.Clock.Time);
         Assert.Equal(places, reds.Select(b => b.Transform.Position).ToArray());
         Assert.Equal(GameState.Running, rig.State);
@@ -96,6 +98,7 @@ public class DesktopControlTests
         window.FeedFocus(true);
         rig.Host.Step(1);
         Assert.False(pause.ActiveSelf);
+        Assert.Equal(SoundPresets.MusicVolume * Utilities.DefaultMusicVolume / 100f, rig.Audio.MusicVolume, 4);
         // The flight goes on from where it stood, and the level is won as before.
         Assert.True(rig.Host.RunUntil(() => rig.State == GameState.Win, 6), "the level was not won after the pause");
     }

@@ -27,15 +27,26 @@ public sealed class MusicPlayer
     /// <summary>Starts the loop; music already playing (kept over a scene reload) goes on without a restart.</summary>
     public void Play()
     {
-        if (!_output.IsMusicPlaying) _output.PlayMusic(Clip, Volume * Level);
+        if (!_output.IsMusicPlaying) _output.PlayMusic(Clip, Loudness);
     }
+
+    /// <summary>Silenced for a while (the game paused), without forgetting the volume.</summary>
+    public bool Muted { get; private set; }
 
     /// <summary>Sets the player's music volume (0 to 1), heard at once when the music plays.</summary>
     public void SetLevel(float level)
     {
         Level = Math.Clamp(level, 0f, 1f);
-        if (_output.IsMusicPlaying) _output.SetMusicVolume(Volume * Level);
+        if (_output.IsMusicPlaying) _output.SetMusicVolume(Loudness);
     }
+
+    public void Mute(bool muted)
+    {
+        Muted = muted;
+        if (_output.IsMusicPlaying) _output.SetMusicVolume(Loudness);
+    }
+
+    private float Loudness => Muted ? 0f : Volume * Level;
 
     public void Stop() => _output.StopMusic();
 }
