@@ -78,6 +78,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies taking part in the world now: live rigid bodies and the bodies of live static colliders.</summary>
     public int BodyCount => _liveBodies;
 
+    /// <summary>Bodies the world holds, parked ones included; it returns to where it was when what was made is destroyed.</summary>
+    internal int HeldBodyCount => _bodies.Count;
+
+    /// <summary>Bodies in the library's own world, parked ones included.</summary>
+    internal int LibraryBodyCount => _world.RigidBodies.Count;
+
     /// <summary>Pairs involving a trigger that touch after the last step.</summary>
     public int TriggerPairCount => _triggers.TouchingPairCount;
 
@@ -203,11 +209,12 @@ public sealed partial class PhysicsWorld
         if (body != null)
         {
             body.Colliders.Remove(c);
-            if (body == c.OwnBody) RemoveBody(body);
-            else body.Jb.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            if (body != c.OwnBody) body.Jb.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
             c.Body = null;
         }
-        else if (c.OwnBody != null) RemoveBody(c.OwnBody);
+        // The collider's own body goes with it, also when it waits parked because a rigid body took the shape:
+        // left behind it would keep the whole destroyed object alive in the library's world.
+        if (c.OwnBody != null) RemoveBody(c.OwnBody);
         c.OwnBody = null;
         _triggers.ReleaseSlot(c);
     }
