@@ -8,6 +8,9 @@ public sealed class SplashTests : IDisposable
 {
     private readonly SaveFileFixture _save = new();
 
+    // The start checks the preferences against the save record, so another test's stored win must not reach it.
+    public SplashTests() => Utilities.Store = new Engine.Storage.MemoryPreferenceStore();
+
     public void Dispose() => _save.Dispose();
 
     private sealed record Run(HeadlessHost Host, int[] Builds);
