@@ -20,6 +20,10 @@ public static class LinkfallGame
     public static void Start(Runtime runtime, int? sceneIndex = null) =>
         runtime.Scenes.LoadSceneNow(sceneIndex ?? StartScene.BuildIndex);
 
+    /// <summary>Whether <paramref name="index"/> is one of the game's scenes (a replay names its scene by index).</summary>
+    public static bool IsSceneIndex(int index) =>
+        index == StartScene.BuildIndex || index == GameScene.BuildIndex || index == WorkshopScene.BuildIndex;
+
     /// <summary>The build index of a scene named on the command line, or null for a name the game does not know.</summary>
     public static int? SceneIndexOf(string name) =>
         string.Equals(name, "workshop", StringComparison.OrdinalIgnoreCase) ? WorkshopScene.BuildIndex : null;

@@ -168,7 +168,7 @@ public sealed class GameSession : IDisposable
         Runtime?.Services.Add(output);
     }
 
-    public void Start() => LinkfallGame.Start(Runtime, _options.SceneIndex);
+    public void Start() => LinkfallGame.Start(Runtime, Replay != null ? Replay.Scene : _options.SceneIndex);
 
     public void Dispose()
     {

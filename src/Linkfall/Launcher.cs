@@ -59,6 +59,11 @@ public static class Launcher
             Console.Error.WriteLine(levelError);
             return BadArgumentsExitCode;
         }
+        if (replay?.Scene is { } scene && !LinkfallGame.IsSceneIndex(scene))
+        {
+            Console.Error.WriteLine($"Linkfall cannot play the replay {options.Replay}: it opens scene {scene}, which the game does not have.");
+            return BadArgumentsExitCode;
+        }
         if (replay != null && !session.Levels.IsPlayable(replay.Level))
         {
             Console.Error.WriteLine($"Linkfall cannot play the replay {options.Replay}: it starts at level {replay.Level}, which did not load; playable level indices: {session.Levels.PlayableRanges()}.");
@@ -93,7 +98,7 @@ public static class Launcher
     private static void SetUpInput(GameSession session, Runtime runtime, ref SessionRecording? recording)
     {
         if (session.Replay != null) runtime.Loop.Input = new ReplayPlayer(session.Replay);
-        else if (!session.Options.Bench) recording = SessionRecording.Begin(runtime, session.Data, session.Options.Record, session.Log);
+        else if (!session.Options.Bench) recording = SessionRecording.Begin(runtime, session.Data, session.Options.Record, session.Options.SceneIndex, session.Log);
     }
 
     private static int RunWindow(Options options, GameSession session, Action<Runtime>? afterStart, ref SessionRecording? recording)

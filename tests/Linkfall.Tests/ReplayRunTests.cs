@@ -67,6 +67,7 @@ public sealed class ReplayRunTests : IDisposable
     [InlineData("linkfall-replay 1\nseed 1\nlevel 0\nnumber 1\np 3 1 1 9\nend 9 -\n", "line 5")]
     [InlineData("linkfall-replay 1\nseed 1\nlevel 30\nnumber 1\nend 9 -\n", "level 30")]
     [InlineData("not a replay", "line 1")]
+    [InlineData("linkfall-replay 1\nseed 1\nlevel 0\nnumber 1\nscene 7\nend 9 -\n", "scene 7")]
     public void A_bad_replay_file_stops_the_run_with_one_line_and_code_2(string text, string reason)
     {
         Directory.CreateDirectory(_folder);

@@ -18,6 +18,9 @@ public sealed class Replay
     /// <summary>The level number shown to the player at the start (it keeps counting when the index wraps).</summary>
     public int LevelNumber { get; init; } = 1;
 
+    /// <summary>The scene the session opened at start, when not the usual start scene (a tool's scene).</summary>
+    public int? Scene { get; init; }
+
     /// <summary>Frames the session ran (or, when the recording was cut short, the last frame it holds).</summary>
     public long Frames { get; set; }
 

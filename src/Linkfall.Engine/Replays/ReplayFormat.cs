@@ -15,6 +15,7 @@ namespace Linkfall.Engine.Replays;
 /// seed 7
 /// level 3
 /// number 4
+/// scene 2              only when the session opened another scene than the start scene
 /// s 1 540 960          screen size from frame 1
 /// f 90 0               the window lost the focus at frame 90 (1: it came back)
 /// k 95 Escape          a key pressed for frame 95
@@ -31,6 +32,7 @@ public static class ReplayFormat
     public const float MaxCoordinate = 1_000_000f;
     public const int MaxScreenSide = 32768;
     public const int MaxDigestLength = 128;
+    public const int MaxScene = 1000;
 
     private const int Held = 1, Down = 2, Up = 4;
 
@@ -41,6 +43,7 @@ public static class ReplayFormat
         var sb = new StringBuilder(64 + replay.Events.Count * 16);
         sb.Append(Replay.Magic).Append('\n');
         sb.Append(c, $"seed {replay.Seed}\nlevel {replay.Level}\nnumber {replay.LevelNumber}\n");
+        if (replay.Scene is { } scene) sb.Append(c, $"scene {scene}\n");
         foreach (var e in replay.Events)
         {
             switch (e.Kind)
@@ -79,7 +82,7 @@ public static class ReplayFormat
             error = $"line 1: not a replay file (it must begin with \"{Replay.Magic}\")";
             return false;
         }
-        int? seed = null, level = null, number = null;
+        int? seed = null, level = null, number = null, scene = null;
         long endFrames = -1;
         string? digest = null;
         var events = new List<ReplayEvent>();
@@ -104,6 +107,10 @@ public static class ReplayFormat
                 case "number" when parts.Length == 2 && number == null:
                     if (!TryCount(parts[1], int.MaxValue, out var n) || n < 1) return Fail(reader, "the level number must be a whole number of 1 or more", out error);
                     number = (int)n;
+                    break;
+                case "scene" when parts.Length == 2 && scene == null:
+                    if (!TryCount(parts[1], MaxScene, out var sc)) return Fail(reader, $"the scene must be a whole number from 0 to {MaxScene}", out error);
+                    scene = (int)sc;
                     break;
                 case "s" when parts.Length == 4:
                     if (!TryFrame(parts[1], lastScreen, out var sf)) return Fail(reader, "screen sizes need frames from 1 upwards, in order", out error);
@@ -148,7 +155,7 @@ public static class ReplayFormat
         // Events were checked per kind; a replay plays them in frame order, and within a frame in the order of their kinds.
         events.Sort(static (a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame)
             : a.Kind != b.Kind ? a.Kind.CompareTo(b.Kind) : a.A.CompareTo(b.A));
-        replay = new Replay { Seed = seed.Value, Level = level.Value, LevelNumber = number.Value, Frames = endFrames, FinalDigest = digest, Events = events };
+        replay = new Replay { Seed = seed.Value, Level = level.Value, LevelNumber = number.Value, Scene = scene, Frames = endFrames, FinalDigest = digest, Events = events };
         error = null;
         return true;
     }

@@ -22,11 +22,11 @@ public sealed class ReplayRecorder : IFrameInput
     private bool _focused = true;
     private long _lastFrame;
 
-    public ReplayRecorder(int seed, int level, int levelNumber, int maxEvents = MaxEvents)
+    public ReplayRecorder(int seed, int level, int levelNumber, int? scene = null, int maxEvents = MaxEvents)
     {
         _maxEvents = maxEvents;
         // Room for a good stretch of play at once, so the list seldom grows during a frame.
-        Replay = new Replay { Seed = seed, Level = level, LevelNumber = levelNumber, Events = new List<ReplayEvent>(Math.Min(maxEvents, 4096)) };
+        Replay = new Replay { Seed = seed, Level = level, LevelNumber = levelNumber, Scene = scene, Events = new List<ReplayEvent>(Math.Min(maxEvents, 4096)) };
     }
 
     public Replay Replay { get; }

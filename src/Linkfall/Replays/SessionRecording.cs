@@ -31,7 +31,7 @@ public sealed class SessionRecording
     public ReplayRecorder Recorder { get; }
 
     /// <summary>Starts recording <paramref name="runtime"/> from its next frame, at the level the game will start.</summary>
-    public static SessionRecording Begin(Runtime runtime, DataFolder data, string? recordPath, ILog log)
+    public static SessionRecording Begin(Runtime runtime, DataFolder data, string? recordPath, int? scene, ILog log)
     {
         var last = data.PathOf(FileName);
         try
@@ -42,7 +42,7 @@ public sealed class SessionRecording
         {
             log.Write($"Cannot keep the previous session's recording ({e.Message}); it will be replaced.");
         }
-        var recorder = new ReplayRecorder(runtime.Random.Seed, Utilities.CurrentLevel, Utilities.LevelNumberText);
+        var recorder = new ReplayRecorder(runtime.Random.Seed, Utilities.CurrentLevel, Utilities.LevelNumberText, scene);
         runtime.Loop.Input = recorder;
         return new SessionRecording(recorder, data, recordPath, log);
     }

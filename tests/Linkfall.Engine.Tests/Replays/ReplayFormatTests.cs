@@ -15,7 +15,7 @@ public class ReplayFormatTests
     {
         var replay = new Replay
         {
-            Seed = int.MinValue, Level = 29, LevelNumber = 31, Frames = 12, FinalDigest = "0123456789abcdef",
+            Seed = int.MinValue, Level = 29, LevelNumber = 31, Scene = 2, Frames = 12, FinalDigest = "0123456789abcdef",
             Events =
             {
                 ReplayEvent.OfScreen(1, 540, 960),
@@ -29,12 +29,13 @@ public class ReplayFormatTests
             },
         };
         Assert.True(ReplayFormat.TryParse(ReplayFormat.Write(replay), out var read, out var error), error);
-        Assert.Equal((replay.Seed, replay.Level, replay.LevelNumber, replay.Frames, replay.FinalDigest),
-            (read!.Seed, read.Level, read.LevelNumber, read.Frames, read.FinalDigest));
+        Assert.Equal((replay.Seed, replay.Level, replay.LevelNumber, replay.Scene, replay.Frames, replay.FinalDigest),
+            (read!.Seed, read.Level, read.LevelNumber, read.Scene, read.Frames, read.FinalDigest));
         Assert.Equal(replay.Events, read.Events);
 
         Assert.True(ReplayFormat.TryParse(Good.Replace("end 9 00ff", "end 9 -").Replace("\n", "\r\n"), out var crashed, out _));
         Assert.Null(crashed!.FinalDigest);
+        Assert.Null(crashed.Scene);
         Assert.Equal(4, crashed.Events.Count);
     }
 
@@ -59,6 +60,8 @@ public class ReplayFormatTests
     [InlineData("linkfall-replay 1\ns 2 40000 100\n", "line 2")]
     [InlineData("linkfall-replay 1\nend 5 XYZ\n", "line 2")]
     [InlineData("linkfall-replay 1\nf 2 2\n", "line 2")]
+    [InlineData("linkfall-replay 1\nscene -1\n", "line 2")]
+    [InlineData("linkfall-replay 1\nscene 1\nscene 1\n", "line 3")]
     [InlineData("linkfall-replay 1\nf 2 0\nf 2 1\n", "line 3")]
     [InlineData("linkfall-replay 1\nk 2 Launch\n", "line 2")]
     [InlineData("linkfall-replay 1\nk 2 6\n", "line 2")]
