@@ -193,8 +193,17 @@ public class WorkshopPanel : Component
     private void WriteCapture(LevelCaptureStore store, int index)
     {
         _awaitingConfirm = false;
-        saveController.PopulateBallsAndPoppables();
+        saveController.Init();
         var level = saveController.TargetLevel;
+        var (balls, poppables, props, madeFrom) = (level.level_BallDatas, level.level_PoppableDatas, level.level_staticProps, level.madeFrom);
+        saveController.PopulateBallsAndPoppables();
+        // A heap the game would refuse (a ball come to rest on a wall, say) is not written, and the level keeps its old one.
+        if (LevelValidator.Check(level) is { } reason)
+        {
+            (level.level_BallDatas, level.level_PoppableDatas, level.level_staticProps, level.madeFrom) = (balls, poppables, props, madeFrom);
+            Say($"Capture: this heap would not load as a level ({reason}); nothing was written.");
+            return;
+        }
         level.madeFrom = MadeFrom;
         store.TryWrite(index, level, out var message);
         Say(message);

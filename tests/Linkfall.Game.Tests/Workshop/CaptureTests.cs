@@ -123,6 +123,22 @@ public class CaptureTests
         Assert.StartsWith("Nothing to confirm", panel.status.Text);
     }
 
+    [Fact]
+    public void A_heap_the_game_would_refuse_is_not_written_and_the_level_keeps_its_placements()
+    {
+        using var f = new WorkshopFixture(RigLevels.All(RigLevels.Level(moves: 10, red: 3)), levelIndex: 2);
+        var panel = f.StartAndOpen();
+        var before = f.Rig.Level.GetActualLevelData.level_BallDatas;
+        // A ball come to rest on top of the right wall, outside the trough.
+        f.Rig.Balls()[0].Transform.Position = new Vector3(4.25f, 11.5f, 0f);
+
+        f.Press(Key.C);
+
+        Assert.False(File.Exists(f.CapturedPath(2)));
+        Assert.Contains("would not load as a level", panel.status.Text);
+        Assert.Same(before, f.Rig.Level.GetActualLevelData.level_BallDatas);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(30)]

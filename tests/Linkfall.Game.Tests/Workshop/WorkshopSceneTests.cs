@@ -111,6 +111,52 @@ public class WorkshopSceneTests
         Assert.InRange(rig.Runtime.Clock.Time - lastArrival, level.ballInHoleCoolDown, level.ballInHoleCoolDown + 0.02);
     }
 
+    [Fact]
+    public void After_the_last_section_the_win_panel_plays_the_scene_again()
+    {
+        using var rig = Workshop();
+        rig.Host.Step(2);
+        rig.Click(HudBuilder.StartButtonName);
+        var level = LevelOf(rig);
+        var scene = rig.Runtime.Scene;
+        for (var s = 0; s < 3; s++) ClearSection(rig, level);
+        Assert.Equal(GameState.Win, rig.State);
+
+        rig.Host.StepSeconds(3);
+        rig.Click(HudBuilder.ContinueButtonName);
+        rig.Host.Step(2);
+
+        Assert.NotSame(scene, rig.Runtime.Scene);
+        Assert.Equal(WorkshopScene.BuildIndex, rig.Runtime.Scene.BuildIndex);
+        Assert.Equal(0, rig.Runtime.Scene.FindComponent<Level>()!.currentSectionIndex);
+    }
+
+    [Fact]
+    public void A_capture_in_the_workshop_scene_writes_the_heap_into_the_level_on_the_slider()
+    {
+        using var rig = Workshop();
+        var folder = Path.Combine(Path.GetTempPath(), "linkfall-capture-" + Guid.NewGuid().ToString("N"));
+        rig.Runtime.Services.Add(new LevelCaptureStore(folder, false));
+        try
+        {
+            rig.Host.Step();
+            Assert.True(rig.Host.RunUntil(() => !rig.Game.ballsSpawner.IsRunningSectionFill, 20));
+            rig.Click(WorkshopBuilder.OpenButtonName);
+            rig.Click(WorkshopBuilder.SliderUpName);
+            rig.Click(WorkshopBuilder.SliderUpName);
+            // A falling ball now and then comes to rest on a wall's top, which no level may hold; the author lifts it away.
+            foreach (var b in rig.Balls()) if (MathF.Abs(b.Transform.Position.X) > EnvironmentBuilder.InteriorHalfWidth) b.ReturnToPool();
+            rig.Click(WorkshopBuilder.CaptureName);
+
+            var written = LevelLoader.Parse(File.ReadAllText(Path.Combine(folder, LevelLoader.FileName(2))), out var reason);
+            Assert.True(written != null, reason);
+            Assert.Equal(rig.Balls().Count, written!.level_BallDatas.Count);
+            Assert.Equal(2, written.level_PoppableDatas.Count(p => p.poppableType == PoppableType.IceCube));
+            Assert.Equal(10, written.levelSectionDatas[0].moves);
+        }
+        finally { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+    }
+
     // Meets every target of the section in play and runs the level check, as the last arrival's quiet time would.
     private static void ClearSection(GameRig rig, Level level)
     {
