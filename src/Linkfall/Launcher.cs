@@ -116,6 +116,7 @@ public static class Launcher
         // headless does. Plain play runs whole fixed steps as real time asks for them, so its recording replays exactly too.
         var replay = session.Replay;
         var scripted = player != null || replay != null;
+        var remember = !scripted && !options.Bench && options.WindowSize == null;
         var run = new WindowRunOptions
         {
             Frames = replay != null ? ReplayFrames(options, replay) : options.Frames ?? (options.Bench && options.Seconds == null ? DefaultBenchFrames : null),
@@ -133,11 +134,13 @@ public static class Launcher
             FixedStep = scripted ? HeadlessFrameDelta : null,
             TickStep = scripted || options.Bench ? null : HeadlessFrameDelta,
             AfterFrame = audio.Update,
-            Placement = WindowPreferences.Load(),
+            // Plain play opens where the last session's window was, and keeps its place for the next one; a run
+            // with a size of its own (given, a benchmark's, scripted play's) neither uses nor changes that.
+            Placement = remember ? WindowPreferences.Load() : null,
+            FeedPlacement = remember,
             // Scripted play must not wait on the desktop's focus.
             FeedFocus = !scripted,
-            // The place the window had at the end is where it opens next time.
-            OnWindowClosing = () => WindowPreferences.Save(runtime.Window.Placement),
+            OnWindowClosing = remember ? () => WindowPreferences.Save(runtime.Window.Placement) : null,
         };
         var code = WindowHost.Run(runtime, run, out var bench);
         if (bench != null)

@@ -39,6 +39,8 @@ public sealed class GameLoop
         clock.BeginFrame(dt);
         _rt.Pointer.BeginFrame();
         _rt.Keyboard.BeginFrame();
+        // The desktop's own key for fullscreen, in every scene; the host carries the request out.
+        if (_rt.Keyboard.WasPressed(Key.F11)) _rt.Window.ToggleFullscreen();
 
         var scene = _rt.Scene;
         scene.RunPendingStarts();

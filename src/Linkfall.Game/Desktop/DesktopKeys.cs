@@ -5,8 +5,8 @@ using Linkfall.Engine.UI;
 namespace Linkfall.Game;
 
 /// <summary>
-/// The keys a desktop player expects: Esc opens the settings panel (which holds the game still) and closes
-/// it again; F11 switches the window between fullscreen and a window. Esc opens the panel only where the
+/// Esc, as a desktop player expects it: it opens the settings panel (which holds the game still) and closes
+/// it again (F11 for fullscreen is the engine's, in every scene). Esc opens the panel only where the
 /// HUD's settings button could be pressed itself, so it never opens under the start, loading or lesson
 /// panels, nor while the targets fly in.
 /// </summary>
@@ -19,9 +19,7 @@ public class DesktopKeys : Component
 
     protected override void OnUpdate()
     {
-        var keys = Runtime.Keyboard;
-        if (keys.WasPressed(Key.F11)) Runtime.Window.ToggleFullscreen();
-        if (keys.WasPressed(Key.Escape)) Escape();
+        if (Runtime.Keyboard.WasPressed(Key.Escape)) Escape();
     }
 
     private void Escape()

@@ -111,7 +111,7 @@ public static class WindowHost
             if (feedPointer) runtime.Pointer.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
             else options.BeforeFrame!(runtime);
             KeyMap.FeedPressed(runtime);
-            FeedWindow(runtime, options.FeedFocus, ref everFocused);
+            FeedWindow(runtime, options, ref everFocused);
             if (options.FixedStep == null && options.TickStep is { } tick)
             {
                 // Whole ticks only; the remainder waits for the next frame. The first frame always runs one.
@@ -171,17 +171,17 @@ public static class WindowHost
         Raylib.SetWindowPosition(p.X, p.Y);
     }
 
-    private static void FeedWindow(Runtime runtime, bool feedFocus, ref bool everFocused)
+    private static void FeedWindow(Runtime runtime, WindowRunOptions options, ref bool everFocused)
     {
         var window = runtime.Window;
         var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         window.FeedFullscreen(fullscreen);
-        if (!fullscreen)
+        if (!fullscreen && options.FeedPlacement)
         {
             var at = Raylib.GetWindowPosition();
             window.FeedPlacement(new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         }
-        if (!feedFocus) return;
+        if (!options.FeedFocus) return;
         // A desktop that never gives the window the focus (a bare virtual screen) must not hold the game paused.
         var focused = Raylib.IsWindowFocused();
         everFocused |= focused;

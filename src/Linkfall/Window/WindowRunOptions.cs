@@ -22,6 +22,12 @@ public sealed class WindowRunOptions
     /// </summary>
     public bool FeedFocus { get; init; } = true;
 
+    /// <summary>
+    /// Tell the game where the window sits and how big it is, so plain play remembers it for the next start.
+    /// Off for runs whose size is chosen for them (benchmarks, scripted play, an explicit size).
+    /// </summary>
+    public bool FeedPlacement { get; init; } = true;
+
     /// <summary>Stop after this many frames.</summary>
     public long? Frames { get; init; }
 

@@ -70,6 +70,16 @@ public class HostWindowTests
         Assert.True(window.WantsFullscreen);
         window.ToggleFullscreen();
         Assert.False(window.WantsFullscreen);
+
+        // F11 asks for it in any scene, through the keyboard the host feeds.
+        host.Runtime.Keyboard.Feed(Input.Key.F11);
+        host.Step(1);
+        Assert.True(window.WantsFullscreen);
+        host.Step(1);
+        Assert.True(window.WantsFullscreen);
+        host.Runtime.Keyboard.Feed(Input.Key.F11);
+        host.Step(1);
+        Assert.False(window.WantsFullscreen);
     }
 
     public static readonly TheoryData<WindowPlacement, WindowPlacement> Placements = new()

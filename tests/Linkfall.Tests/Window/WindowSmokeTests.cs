@@ -61,6 +61,13 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.Equal(800, stored.GetProperty("WindowHeight").GetInt32());
         Assert.InRange(stored.GetProperty("WindowX").GetInt32(), 0, 1280 - 600);
         Assert.InRange(stored.GetProperty("WindowY").GetInt32(), 0, 1024 - 800);
+
+        // A size given for one run is used for it and leaves the stored place alone.
+        var before = File.ReadAllText(Path.Combine(data, "preferences.json"));
+        result = ChildProgram.Run(wrapper, ChildProgram.Beside("Linkfall.dll"), ["--frames", "30", "--screenshot", shot, "--data-dir", data, "--window-size", "500x700"]);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Error}");
+        Assert.Equal((500, 700), (PngImage.Read(shot).Width, PngImage.Read(shot).Height));
+        Assert.Equal(before, File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
 
     [Theory]
