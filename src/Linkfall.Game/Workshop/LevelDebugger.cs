@@ -47,7 +47,9 @@ public class LevelDebugger : Component
         Utilities.CurrentLevel = number - 1;
         Utilities.LevelNumberText = number;
         SceneObject.SetActive(false);
-        Reload();
+        // A scene that plays a level of its own has no level to restart: the chosen one plays in the game scene.
+        if (PlaysOwnLevel) Runtime.Scenes.LoadScene(Scenes.GameScene.BuildIndex);
+        else Reload();
     }
 
     public void NextLevel()
@@ -70,8 +72,11 @@ public class LevelDebugger : Component
         Utilities.LevelNumberText = index + 1;
         // The slider follows, so the panel shows the level that will play.
         SliderLevel = index + 1;
-        Reload();
+        // There the slider names the level a capture writes into; nothing restarts.
+        if (!PlaysOwnLevel) Reload();
     }
+
+    private static bool PlaysOwnLevel => GameManager.instance.levelManager.sceneLevel != null;
 
     // Restarts only a running level; otherwise the change waits for the next level start.
     private static void Reload() => GameManager.instance.uiManager.OnClickReload();

@@ -90,6 +90,16 @@ public class WorkshopPanelTests
     }
 
     [Fact]
+    public void The_balls_printer_writes_the_number_of_active_balls()
+    {
+        using var rig = new GameRig(RigLevels.All(RigLevels.Level(moves: 10, red: 3)));
+        rig.StartAndRun();
+        var misc = rig.Runtime.Scene.CreateObject("Printer").AddComponent<Engine.Basic.Misc>();
+        misc.PrintBallsCount();
+        Assert.Equal(RigLevels.Row.Length.ToString(), rig.Host.Log.Lines[^1]);
+    }
+
+    [Fact]
     public void The_workshop_scene_is_not_one_of_the_scenes_a_win_steps_through()
     {
         using var rig = new GameRig(RigLevels.All(RigLevels.Level(moves: 10, red: 3)));

@@ -157,6 +157,43 @@ public class WorkshopSceneTests
         finally { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
     }
 
+    [Fact]
+    public void In_the_workshop_scene_next_names_a_level_without_a_restart_and_start_plays_it_in_the_game_scene()
+    {
+        using var rig = Workshop();
+        rig.Host.Step(2);
+        var scene = rig.Runtime.Scene;
+        rig.Click(WorkshopBuilder.OpenButtonName);
+        rig.Click(WorkshopBuilder.NextName);
+        rig.Click(WorkshopBuilder.NextName);
+        Assert.Same(scene, rig.Runtime.Scene);
+        Assert.Equal(2, Utilities.CurrentLevel);
+
+        rig.Click(WorkshopBuilder.StartName);
+        rig.Host.Step();
+
+        Assert.Equal(GameScene.BuildIndex, rig.Runtime.Scene.BuildIndex);
+        Assert.True(rig.Host.RunUntil(() => GameManager.instance.levelManager.levelIndex == 2 && GameManager.instance.levelManager.currentSectionData != null, 5));
+    }
+
+    [Fact]
+    public void A_level_set_to_take_its_placements_from_a_description_places_them_and_shows_its_targets()
+    {
+        var description = RigLevels.Level(moves: 7, red: 2, blue: 3);
+        using var rig = Workshop();
+        var level = LevelOf(rig);
+        level.spawnFromScriptable = true;
+        level.levelData = description;
+        rig.Host.Step(2);
+
+        Assert.Equal(RigLevels.Row.Length, rig.Balls().Count);
+        for (var i = 0; i < RigLevels.Row.Length; i++)
+            Assert.Contains(rig.Balls(), b => b.GetBallType == RigLevels.Row[i] && b.Transform.Position == RigLevels.PlaceOf(i));
+        Assert.Equal(3, level.CurrentSection.requiredBalls[(int)PoolableObjectType.Red].spawnedBallCount);
+        Assert.False(level.levelSections[1].barrier!.ActiveSelf);
+        Assert.True(rig.Ui.ballsTargetUIs[(int)PoolableObjectType.Blue].SceneObject.ActiveSelf);
+    }
+
     // Meets every target of the section in play and runs the level check, as the last arrival's quiet time would.
     private static void ClearSection(GameRig rig, Level level)
     {
