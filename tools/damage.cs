@@ -1,0 +1,331 @@
+#:project ../src/Linkfall/Linkfall.csproj
+
+// Damaged files and levels as a table: each case damages a fresh copy, runs the game on it in its own process
+// and checks the expected outcome (exit code, the log line, what is on disk afterwards).
+// Usage: dotnet run tools/damage.cs -- [--only TEXT] [--verbose]
+//   --only TEXT   run only the cases whose name contains TEXT
+//   --verbose     print each case's log lines
+// Exit code 0 when every case that could run had its expected outcome.
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json.Nodes;
+using Linkfall;
+using Linkfall.Engine.Hosting;
+using Linkfall.Game;
+using Linkfall.Game.Autoplay;
+
+var inv = CultureInfo.InvariantCulture;
+
+// The child modes: one case's game, in a process of its own so a crash or a leftover static cannot touch the next.
+if (args.Length >= 1 && args[0] == "--game") return Linkfall.Program.Main(args[1..]);
+if (args.Length == 3 && args[0] == "--levels") return PlayLevels(args[1], args[2]);
+
+string? only = null;
+var verbose = false;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--only": only = args[++i]; break;
+        case "--verbose": verbose = true; break;
+        default:
+            Console.Error.WriteLine($"unknown option {args[i]}");
+            return 2;
+    }
+}
+
+var repoLevels = FindLevels();
+if (repoLevels == null)
+{
+    Console.Error.WriteLine("content/levels not found above the working folder");
+    return 2;
+}
+var root = Environment.UserName == "root" || Environment.GetEnvironmentVariable("USER") == "root";
+
+var cases = Cases.All(root);
+var results = new List<(Case Case, string Outcome, string Verdict)>();
+foreach (var c in cases)
+{
+    if (only != null && !c.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
+    if (c.SkipWhy != null)
+    {
+        results.Add((c, "-", "skipped: " + c.SkipWhy));
+        continue;
+    }
+    var work = Path.Combine(Path.GetTempPath(), "linkfall-damage-" + Guid.NewGuid().ToString("N"));
+    var data = Path.Combine(work, "data");
+    var levels = Path.Combine(work, "levels");
+    Directory.CreateDirectory(data);
+    Directory.CreateDirectory(levels);
+    foreach (var f in Directory.GetFiles(repoLevels, "level_*.json")) File.Copy(f, Path.Combine(levels, Path.GetFileName(f)));
+    try
+    {
+        var dataDir = c.Damage(new CaseFolders(data, levels)) ?? data;
+        var run = c.IsLevel ? Run(["--levels", levels, dataDir]) : Run(["--game", "--headless", "--autoplay", "--seconds", "6", "--data-dir", dataDir]);
+        var log = File.Exists(Path.Combine(data, "game.log")) ? File.ReadAllText(Path.Combine(data, "game.log")) : "";
+        var seen = run.Output + "\n" + log;
+        var problems = new List<string>();
+        if (run.Exit != c.Exit) problems.Add($"exit {run.Exit}, expected {c.Exit}");
+        if (File.Exists(Path.Combine(data, "crash.log"))) problems.Add("crash.log written");
+        foreach (var text in c.LogHas)
+            if (!seen.Contains(text, StringComparison.Ordinal)) problems.Add($"no line with \"{text}\"");
+        if (c.After?.Invoke(new CaseFolders(data, levels)) is { } after) problems.Add(after);
+        var outcome = $"exit {run.Exit}" + (run.State.Length > 0 ? ", " + run.State : "");
+        results.Add((c, outcome, problems.Count == 0 ? "ok" : "FAULT: " + string.Join("; ", problems)));
+        if (verbose)
+        {
+            Console.WriteLine($"--- {c.Name}");
+            Console.WriteLine(seen.Trim());
+        }
+    }
+    finally
+    {
+        try { MakeWritable(work); Directory.Delete(work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+Console.WriteLine("| case | damage | expected | outcome | verdict |");
+Console.WriteLine("|---|---|---|---|---|");
+foreach (var (c, outcome, verdict) in results)
+    Console.WriteLine($"| {c.Name} | {c.What} | {c.Expected} | {outcome} | {verdict} |");
+var faults = results.Count(r => r.Verdict.StartsWith("FAULT", StringComparison.Ordinal));
+var skipped = results.Count(r => r.Verdict.StartsWith("skipped", StringComparison.Ordinal));
+Console.WriteLine();
+Console.WriteLine($"{results.Count} cases: {results.Count - faults - skipped} as expected, {faults} not, {skipped} skipped");
+return faults == 0 ? 0 : 1;
+
+static (int Exit, string Output, string State) Run(string[] childArgs)
+{
+    var info = new ProcessStartInfo(Environment.ProcessPath!)
+    {
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+        UseShellExecute = false,
+        WorkingDirectory = Path.GetTempPath(),
+    };
+    foreach (var a in childArgs) info.ArgumentList.Add(a);
+    using var p = Process.Start(info)!;
+    var err = p.StandardError.ReadToEndAsync();
+    var output = p.StandardOutput.ReadToEnd();
+    if (!p.WaitForExit(120_000))
+    {
+        p.Kill(true);
+        return (-1, output + "\n(timed out)", "timed out");
+    }
+    var text = output + "\n" + err.Result;
+    var state = "";
+    foreach (var line in text.Split('\n'))
+        if (line.StartsWith("STATE|", StringComparison.Ordinal)) state = line[6..].Trim();
+    return (p.ExitCode, text, state);
+}
+
+// Plays the levels of a folder as the game would (a fresh start, so level index 0 first) for a few seconds.
+static int PlayLevels(string folder, string data)
+{
+    var options = Options.Parse(["--headless", "--autoplay", "--data-dir", data], out _)!;
+    using var session = new GameSession(options);
+    var host = new HeadlessHost(1, session.Log, recordLines: false);
+    session.Attach(host.Runtime);
+    host.Runtime.Services.Add(LevelLoader.LoadAll(folder, session.Log));
+    var player = new AutoplayPlayer();
+    session.Start();
+    while (host.Runtime.Clock.Time < 6)
+    {
+        player.BeforeFrame(host);
+        host.Step(host.FrameDelta);
+    }
+    var gm = GameManager.instance;
+    Console.WriteLine($"STATE|{(gm == null ? "no game" : gm.CurrentGameState.ToString())}, playing index {gm?.levelManager.levelIndex}");
+    return 0;
+}
+
+static void MakeWritable(string dir)
+{
+    if (OperatingSystem.IsWindows()) return;
+#pragma warning disable CA1416 // not reached on Windows, returned above
+    foreach (var d in Directory.GetDirectories(dir, "*", SearchOption.AllDirectories).Append(dir))
+        File.SetUnixFileMode(d, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+#pragma warning restore CA1416
+}
+
+static string? FindLevels()
+{
+    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+    {
+        var candidate = Path.Combine(dir.FullName, "content", "levels");
+        if (Directory.Exists(candidate)) return candidate;
+    }
+    return null;
+}
+
+internal sealed record CaseFolders(string Data, string Levels)
+{
+    public string Level0 => Path.Combine(Levels, "level_00.json");
+    public string Save => Path.Combine(Data, "SavedGame.json");
+    public string Prefs => Path.Combine(Data, "preferences.json");
+
+    /// <summary>The first level as a JSON tree, edited and written back.</summary>
+    public void EditLevel0(Action<JsonObject> edit)
+    {
+        var text = File.ReadAllText(Level0);
+        // Level files may open with one comment line naming the recipe.
+        if (text.StartsWith("//", StringComparison.Ordinal)) text = text[(text.IndexOf('\n') + 1)..];
+        var level = JsonNode.Parse(text)!.AsObject();
+        edit(level);
+        File.WriteAllText(Level0, level.ToJsonString());
+    }
+}
+
+/// <summary>
+/// One damaged input. <see cref="Damage"/> changes the fresh copies (and may return another data folder to use);
+/// the run must end with <see cref="Exit"/>, show every text of <see cref="LogHas"/>, and pass <see cref="After"/>.
+/// </summary>
+internal sealed record Case(string Name, string What, string Expected, bool IsLevel, Func<CaseFolders, string?> Damage,
+    int Exit = 0, string[]? LogHasTexts = null, Func<CaseFolders, string?>? After = null, string? SkipWhy = null)
+{
+    public string[] LogHas => LogHasTexts ?? [];
+}
+
+internal static class Cases
+{
+    private const string RefusedLevel = "level refused with one line naming the file; the first level that loads is played";
+
+    public static List<Case> All(bool root)
+    {
+        var list = new List<Case>();
+        void Level(string name, string what, Action<CaseFolders> damage, string reason) =>
+            list.Add(new Case(name, what, RefusedLevel, true, f => { damage(f); return null; }, 0,
+                ["Level file level_00.json", reason, "Level index: level 0 (level_00.json) did not load; playing level 1 instead"]));
+
+        Level("level missing", "level_00.json deleted", f => File.Delete(f.Level0), "missing");
+        Level("level empty", "level_00.json is 0 bytes", f => File.WriteAllText(f.Level0, ""), "line");
+        Level("level cut short", "the second half of level_00.json is gone", f =>
+        {
+            var t = File.ReadAllText(f.Level0);
+            File.WriteAllText(f.Level0, t[..(t.Length / 2)]);
+        }, "line");
+        Level("level not text", "level_00.json holds random bytes", f => File.WriteAllBytes(f.Level0, RandomBytes(4096)), "Level file level_00.json");
+        Level("level is a folder", "a folder named level_00.json", f => { File.Delete(f.Level0); Directory.CreateDirectory(f.Level0); }, "missing");
+        Level("level wrong type", "moves is a word", f => f.EditLevel0(l => l["levelSectionDatas"]![0]!["moves"] = "ten"), "moves");
+        Level("level unknown colour", "a ball of colour Orange", f => f.EditLevel0(l => l["level_BallDatas"]![0]!["ballType"] = "Orange"), "ballType");
+        Level("level no sections", "levelSectionDatas is empty", f => f.EditLevel0(l => l["levelSectionDatas"] = new JsonArray()), "levelSectionDatas has no section");
+        Level("level no balls", "level_BallDatas is empty", f => f.EditLevel0(l => l["level_BallDatas"] = new JsonArray()), "has no balls");
+        Level("level ball below the floor", "a ball at y -5", f => f.EditLevel0(l => l["level_BallDatas"]![3]!["positon"]!["y"] = -5), "lies below the floor");
+        Level("level ten thousand balls", "the first ball repeated to 10,000", f => f.EditLevel0(l =>
+        {
+            var balls = l["level_BallDatas"]!.AsArray();
+            var first = balls[0]!.ToJsonString();
+            while (balls.Count < 10_000) balls.Add(JsonNode.Parse(first));
+        }), "the trough holds at most");
+        Level("level target beyond its balls", "a red target of 500 with no refill", f => f.EditLevel0(l =>
+        {
+            var s = l["levelSectionDatas"]![0]!;
+            s["totalToSpawn"] = 0;
+            s["requiredBalls"]![0]!["requiredBallsCount"] = 500;
+        }), "never refills");
+        Level("level obstacle target without obstacle", "a stone target where no stone lies", f => f.EditLevel0(l =>
+        {
+            l["level_PoppableDatas"] = new JsonArray();
+            var s = l["levelSectionDatas"]![0]!;
+            s["requiredPoppables"] = new JsonArray(
+                new JsonObject { ["poppableType"] = "IceCube", ["requiredCount"] = 0 },
+                new JsonObject { ["poppableType"] = "Stone", ["requiredCount"] = 1 });
+        }), "asks for 1 Stone");
+
+        const string saveReset = "save file reset with one line; play goes on";
+        list.Add(new Case("save empty", "SavedGame.json is 0 bytes", saveReset, false, f => { File.WriteAllText(f.Save, ""); return null; },
+            0, ["Save file"], ValidSave));
+        list.Add(new Case("save not text", "SavedGame.json holds random bytes", saveReset, false, f => { File.WriteAllBytes(f.Save, RandomBytes(2048)); return null; },
+            0, ["Save file"], ValidSave));
+        list.Add(new Case("save cut short", "half a save record", saveReset, false, f => { File.WriteAllText(f.Save, "{ \"LevelNumberPref\": 1, \"Level"); return null; },
+            0, ["Save file"], ValidSave));
+        list.Add(new Case("save edited", "a value changed without its digest", saveReset, false, f =>
+        {
+            File.WriteAllText(f.Save, "{ \"LevelNumberPref\": 1, \"LevelNumberAnalytics\": 40, \"HashOfSaveData\": \"00\" }");
+            return null;
+        }, 0, ["Save file"], ValidSave));
+        list.Add(new Case("save is a folder", "a folder named SavedGame.json", "play goes on without a crash, one line", false,
+            f => { Directory.CreateDirectory(f.Save); return null; }, 0, ["SavedGame.json"]));
+
+        const string prefsReset = "preferences started afresh with one line";
+        list.Add(new Case("preferences empty", "preferences.json is 0 bytes", prefsReset, false, f => { File.WriteAllText(f.Prefs, ""); return null; },
+            0, ["Preferences file"], ProgressInRange));
+        list.Add(new Case("preferences not text", "preferences.json holds random bytes", prefsReset, false, f => { File.WriteAllBytes(f.Prefs, RandomBytes(512)); return null; },
+            0, ["Preferences file"], ProgressInRange));
+        list.Add(new Case("preferences wrong type", "CurrentLevel is a word", prefsReset, false, f => { File.WriteAllText(f.Prefs, "{ \"CurrentLevel\": \"three\" }"); return null; },
+            0, ["Preferences file"], ProgressInRange));
+
+        const string repaired = "out-of-range progress repaired with one line";
+        void Progress(string name, int index, int number) =>
+            list.Add(new Case(name, $"CurrentLevel {index}, LevelNumberText {number}", repaired, false, f =>
+            {
+                File.WriteAllText(f.Prefs, $"{{ \"CurrentLevel\": {index}, \"LevelNumberText\": {number} }}");
+                return null;
+            }, 0, ["Stored progress out of range"], ProgressInRange));
+        Progress("progress level index too large", 999_999, 5);
+        Progress("progress level index negative", -5, 3);
+        Progress("progress level number at the largest integer", 3, int.MaxValue);
+        Progress("progress level number zero", 3, 0);
+
+        list.Add(new Case("stale temporary files", "SavedGame.json.tmp and preferences.json.tmp left by a kill", "removed at start with one line", false, f =>
+        {
+            File.WriteAllText(f.Save + ".tmp", "{ \"LevelNu");
+            File.WriteAllText(f.Prefs + ".tmp", "{");
+            return null;
+        }, 0, ["Removed 2 temporary file(s)"], f => File.Exists(f.Save + ".tmp") || File.Exists(f.Prefs + ".tmp") ? "a .tmp file is still there" : null));
+
+        list.Add(new Case("data folder is a file", "--data-dir names a file", "one-line error, exit 4", false, f =>
+        {
+            var file = Path.Combine(f.Data, "not-a-folder");
+            File.WriteAllText(file, "x");
+            return Path.Combine(file, "inner");
+        }, 4));
+        list.Add(new Case("data folder under /proc", "--data-dir /proc/linkfall-data", "one-line error, exit 4", false, _ => "/proc/linkfall-data", 4));
+        list.Add(new Case("data folder read-only", "the data folder allows no writes", "play goes on; \"Progress can't be saved\" logged", false, f =>
+        {
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(f.Data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            return null;
+        }, 0, ["Progress can't be saved"], SkipWhy: root ? "root ignores file permissions" : null));
+        return list;
+    }
+
+    private static byte[] RandomBytes(int n)
+    {
+        var bytes = new byte[n];
+        new Random(n).NextBytes(bytes);
+        return bytes;
+    }
+
+    // The save file the run leaves behind is a JSON record with its digest.
+    private static string? ValidSave(CaseFolders f)
+    {
+        try
+        {
+            var node = JsonNode.Parse(File.ReadAllText(f.Save));
+            return node?["HashOfSaveData"] is null ? "the save file has no digest after the run" : null;
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            return "the save file is not a valid record after the run: " + e.Message;
+        }
+    }
+
+    // The preferences the run leaves behind hold a level index 0..29 and a level number of at least 1.
+    private static string? ProgressInRange(CaseFolders f)
+    {
+        try
+        {
+            var node = JsonNode.Parse(File.ReadAllText(f.Prefs));
+            var index = node?["CurrentLevel"]?.GetValue<int>() ?? 0;
+            var number = node?["LevelNumberText"]?.GetValue<int>() ?? 1;
+            return index >= 0 && index <= Utilities.maxLevelIndex && number >= 1 && number < int.MaxValue
+                ? null
+                : $"stored progress after the run: CurrentLevel {index}, LevelNumberText {number}";
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException or FormatException)
+        {
+            return "the preferences are not readable after the run: " + e.Message;
+        }
+    }
+}

@@ -1,0 +1,264 @@
+#:project ../src/Linkfall/Linkfall.csproj
+#:property ServerGarbageCollection=false
+
+// Long autoplay over many seeds: levels won and lost, the longest a level stayed unfinished, and the
+// process's resident memory and managed heap sampled along the way.
+// Usage: dotnet run -c Release tools/soak.cs -- [--seeds 1-9] [--seconds 7200] [--jobs 6] [--samples 24] [--stuck 600]
+//   --seeds A-B or A,B,C   seeds to play, one process each (default 1-9)
+//   --seconds S            game time each seed plays, from a fresh data folder at the first level (default 7200)
+//   --jobs N               seeds played at once (default 6)
+//   --samples N            memory samples per seed, evenly spread over the run (default 24)
+//   --stuck S              game seconds after which a level that has neither been won nor lost counts as stuck (default 600)
+//   --casual               the casual built-in player instead of the strong one
+//   --verbose              every sample of every seed
+// Exit code 0 when no level was stuck and every seed's resident memory at the end is within 5 % of its middle sample.
+using System.Diagnostics;
+using System.Globalization;
+using Linkfall;
+using Linkfall.Engine.Hosting;
+using Linkfall.Game;
+using Linkfall.Game.Autoplay;
+
+var inv = CultureInfo.InvariantCulture;
+var seeds = Enumerable.Range(1, 9).ToList();
+var seconds = 7200.0;
+var jobs = 6;
+var samples = 24;
+var stuck = 600.0;
+var casual = false;
+var verbose = false;
+var worker = false;
+for (var i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    switch (args[i])
+    {
+        case "--seeds": seeds = ParseList(Next()); break;
+        case "--seconds": seconds = double.Parse(Next(), inv); break;
+        case "--jobs": jobs = Math.Max(1, int.Parse(Next(), inv)); break;
+        case "--samples": samples = Math.Max(2, int.Parse(Next(), inv)); break;
+        case "--stuck": stuck = double.Parse(Next(), inv); break;
+        case "--casual": casual = true; break;
+        case "--verbose": verbose = true; break;
+        case "--worker": worker = true; break;
+        default:
+            Console.Error.WriteLine($"unknown option {args[i]}");
+            return 2;
+    }
+}
+
+if (worker)
+{
+    // One seed per worker process, so each seed's memory is its own.
+    foreach (var seed in seeds) Soak(seed, seconds, samples, stuck, casual);
+    return 0;
+}
+
+var watch = Stopwatch.StartNew();
+var results = RunInWorkers(seeds, seconds, samples, stuck, casual, jobs);
+Console.WriteLine($"soak: seeds {string.Join(",", seeds)}, {seconds.ToString("0", inv)} s of game time each, {(casual ? "casual" : "strong")} player, {jobs} at once");
+Console.WriteLine();
+Console.WriteLine("| seed | levels won | lost | last level | longest unfinished (s) | RSS mid MiB | RSS end MiB | change | heap mid MiB | heap end MiB | objects mid | objects end |");
+Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+var ok = true;
+foreach (var r in results.OrderBy(r => r.Seed))
+{
+    if (r.Samples.Count < 2 || r.Done == null)
+    {
+        Console.WriteLine($"| {r.Seed} | worker failed: {r.Error} |");
+        ok = false;
+        continue;
+    }
+    var mid = r.Samples[(r.Samples.Count - 1) / 2];
+    var end = r.Samples[^1];
+    var change = (end.Rss - mid.Rss) / mid.Rss * 100.0;
+    var d = r.Done;
+    Console.WriteLine($"| {r.Seed} | {d.Won} | {d.Lost} | {d.LastLevel} | {d.LongestUnfinished.ToString("0", inv)} (level {d.LongestLevel}) | {Mib(mid.Rss)} | {Mib(end.Rss)} | {change.ToString("+0.0;-0.0", inv)} % | {Mib(mid.Heap)} | {Mib(end.Heap)} | {mid.Objects} | {end.Objects} |");
+    if (d.LongestUnfinished > stuck || Math.Abs(change) > 5.0) ok = false;
+    if (verbose)
+        foreach (var s in r.Samples)
+            Console.WriteLine($"|  | t {s.Time.ToString("0", inv)} s | won {s.Won} | | | RSS {Mib(s.Rss)} | | | heap {Mib(s.Heap)} | | objects {s.Objects} | |");
+}
+Console.WriteLine();
+foreach (var r in results.OrderBy(r => r.Seed))
+    foreach (var line in r.Stuck) Console.WriteLine("stuck: " + line);
+var all = results.Where(r => r.Done != null).ToList();
+Console.WriteLine($"levels won {all.Sum(r => r.Done!.Won)}, lost {all.Sum(r => r.Done!.Lost)}; longest unfinished level {(all.Count > 0 ? all.Max(r => r.Done!.LongestUnfinished) : 0).ToString("0", inv)} s (limit {stuck.ToString("0", inv)} s)");
+Console.WriteLine($"{(ok ? "PASS" : "FAIL")}: no level unfinished past the limit and resident memory within 5 % between the middle and the end; {watch.Elapsed.TotalSeconds.ToString("0", inv)} s of wall time");
+return ok ? 0 : 1;
+
+static string Mib(double bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
+
+static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int samples, double stuck, bool casual, int jobs)
+{
+    var self = Environment.ProcessPath!;
+    var list = new List<SeedResult>();
+    var gate = new object();
+    Parallel.ForEach(seeds, new ParallelOptions { MaxDegreeOfParallelism = jobs }, seed =>
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var info = new ProcessStartInfo(self)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Directory.GetCurrentDirectory(),
+        };
+        foreach (var a in new[] { "--worker", "--seeds", seed.ToString(inv), "--seconds", seconds.ToString(inv),
+                     "--samples", samples.ToString(inv), "--stuck", stuck.ToString(inv) })
+            info.ArgumentList.Add(a);
+        if (casual) info.ArgumentList.Add("--casual");
+        var result = new SeedResult(seed);
+        using var p = Process.Start(info)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+        {
+            var f = line.Split('|');
+            if (f[0] == "SAMPLE" && f.Length == 6)
+                result.Samples.Add(new Sample(double.Parse(f[1], inv), double.Parse(f[2], inv), double.Parse(f[3], inv), int.Parse(f[4], inv), int.Parse(f[5], inv)));
+            else if (f[0] == "STUCK" && f.Length == 4)
+                result.Stuck.Add($"seed {seed} at {f[1]} s, level {f[2]}: {f[3]}");
+            else if (f[0] == "DONE" && f.Length == 6)
+                result.Done = new Done(int.Parse(f[1], inv), int.Parse(f[2], inv), int.Parse(f[3], inv), double.Parse(f[4], inv), int.Parse(f[5], inv));
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0 || result.Done == null) result.Error = $"exit {p.ExitCode}: {errors.Result.Trim()}";
+        lock (gate) list.Add(result);
+    });
+    return list;
+}
+
+// Plays one seed headless from a fresh data folder and prints SAMPLE lines along the way and one DONE line.
+static void Soak(int seed, double seconds, int samples, double stuck, bool casual)
+{
+    var inv = CultureInfo.InvariantCulture;
+    var data = Path.Combine(Path.GetTempPath(), $"linkfall-soak-{Environment.ProcessId}-{seed}");
+    if (Directory.Exists(data)) Directory.Delete(data, true);
+    var arguments = new List<string> { "--headless", "--autoplay", "--seed", seed.ToString(inv), "--data-dir", data };
+    if (casual) arguments.Add("casual");
+    var options = Options.Parse(arguments, out var error) ?? throw new ArgumentException(error);
+    var stdout = Console.Out;
+    // The game's log lines would drown the samples; they still go to game.log in the data folder.
+    Console.SetOut(TextWriter.Null);
+    try
+    {
+        using var session = new GameSession(options);
+        var host = new HeadlessHost(options.Seed, session.Log, recordLines: false);
+        session.Attach(host.Runtime);
+        var player = new AutoplayPlayer(casual ? AutoplayStyle.Casual : AutoplayStyle.Strong);
+        session.Start();
+        var rt = host.Runtime;
+        var frames = (long)Math.Ceiling(seconds / host.FrameDelta - 1e-6);
+        var every = Math.Max(1, frames / samples);
+        int won = 0, lost = 0, longestLevel = 0;
+        var reported = false;
+        double levelSince = 0, longest = 0;
+        var last = GameState.Idle;
+        for (long i = 1; i <= frames; i++)
+        {
+            player.BeforeFrame(host);
+            host.Step(host.FrameDelta);
+            var gm = GameManager.instance;
+            var state = gm != null && gm.Runtime == rt ? gm.CurrentGameState : GameState.Idle;
+            if (state != last && state is GameState.Win or GameState.Fail)
+            {
+                if (state == GameState.Win) won++;
+                else lost++;
+                levelSince = rt.Clock.Time;
+            }
+            last = state;
+            var open = rt.Clock.Time - levelSince;
+            if (open > longest)
+            {
+                longest = open;
+                longestLevel = Utilities.LevelNumberText;
+            }
+            if (open > stuck && !reported)
+            {
+                // Once per stuck level: what the level waits on, for whoever looks into it.
+                reported = true;
+                stdout.WriteLine(string.Join("|", "STUCK", rt.Clock.Time.ToString("0", inv), Utilities.LevelNumberText.ToString(inv), Describe(gm)));
+            }
+            if (open == 0) reported = false;
+            if (i % every == 0 || i == frames)
+            {
+                // A full collection first, so the figures are what the game keeps, not what it has yet to free.
+                var heap = GC.GetTotalMemory(forceFullCollection: true);
+                var rss = ResidentBytes();
+                stdout.WriteLine(string.Join("|", "SAMPLE", rt.Clock.Time.ToString("0.###", inv), rss.ToString(inv), heap.ToString(inv),
+                    rt.Scene.ComponentCount.ToString(inv), won.ToString(inv)));
+            }
+        }
+        stdout.WriteLine(string.Join("|", "DONE", won.ToString(inv), lost.ToString(inv), Utilities.LevelNumberText.ToString(inv),
+            longest.ToString("0.###", inv), longestLevel.ToString(inv)));
+    }
+    finally
+    {
+        Console.SetOut(stdout);
+        try { Directory.Delete(data, true); } catch (IOException) { }
+    }
+}
+
+static string Describe(GameManager? gm)
+{
+    if (gm == null) return "no game scene";
+    var lm = gm.levelManager;
+    var section = lm.currentSectionData;
+    var open = new List<string>();
+    if (section != null)
+    {
+        foreach (var b in section.requiredBalls) if (b.requiredBallsCount > 0) open.Add(b.ballType + " " + b.requiredBallsCount);
+        foreach (var p in section.requiredPoppables) if (p.requiredCount > 0) open.Add(p.poppableType + " " + p.requiredCount);
+    }
+    var balls = new List<Ball>();
+    gm.ballsSpawner.SceneObject.GetComponentsInChildren(balls);
+    var boosters = new List<GrenadeBooster>();
+    gm.ballsSpawner.SceneObject.GetComponentsInChildren(boosters);
+    return $"state {gm.CurrentGameState}, section {lm.currentSectionIndex + 1}, moves {section?.moves}, open {string.Join("; ", open)}, balls {balls.Count}, boosters {boosters.Count}, can link {gm.linkingController.canLink}";
+}
+
+// VmRSS from /proc where there is one; the working set elsewhere.
+static long ResidentBytes()
+{
+    try
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line.AsSpan(6).Trim().ToString().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+    }
+    catch (IOException) { }
+    catch (UnauthorizedAccessException) { }
+    using var self = Process.GetCurrentProcess();
+    return self.WorkingSet64;
+}
+
+static List<int> ParseList(string text)
+{
+    var list = new List<int>();
+    foreach (var part in text.Split(','))
+    {
+        var dash = part.IndexOf('-');
+        if (dash > 0)
+        {
+            var a = int.Parse(part[..dash], CultureInfo.InvariantCulture);
+            var b = int.Parse(part[(dash + 1)..], CultureInfo.InvariantCulture);
+            for (var v = a; v <= b; v++) list.Add(v);
+        }
+        else list.Add(int.Parse(part, CultureInfo.InvariantCulture));
+    }
+    return list;
+}
+
+internal sealed record Sample(double Time, double Rss, double Heap, int Objects, int Won);
+
+internal sealed record Done(int Won, int Lost, int LastLevel, double LongestUnfinished, int LongestLevel);
+
+internal sealed class SeedResult(int seed)
+{
+    public int Seed { get; } = seed;
+    public List<Sample> Samples { get; } = new();
+    public List<string> Stuck { get; } = new();
+    public Done? Done { get; set; }
+    public string Error { get; set; } = "";
+}
