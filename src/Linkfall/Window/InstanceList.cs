@@ -7,6 +7,7 @@ namespace Linkfall.Window;
 internal sealed unsafe class InstanceList
 {
     private Matrix4x4[] _items = new Matrix4x4[64];
+    private float[] _keys = new float[64];
 
     public int Count { get; private set; }
 
@@ -16,6 +17,36 @@ internal sealed unsafe class InstanceList
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[Count++] = m;
+    }
+
+    /// <summary>
+    /// Orders the instances by the distance of their centres from <paramref name="eye"/> (Raylib space), nearest
+    /// first. The instance matrices are stored transposed, so a centre is the fourth column. Scenes change little from
+    /// frame to frame, so an insertion sort is near linear, and it allocates nothing.
+    /// </summary>
+    public void SortNearestFirst(Vector3 eye)
+    {
+        if (Count < 2) return;
+        if (_keys.Length < _items.Length) _keys = new float[_items.Length];
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var m = ref _items[i];
+            _keys[i] = Vector3.DistanceSquared(new Vector3(m.M14, m.M24, m.M34), eye);
+        }
+        for (var i = 1; i < Count; i++)
+        {
+            var key = _keys[i];
+            var item = _items[i];
+            var j = i - 1;
+            while (j >= 0 && _keys[j] > key)
+            {
+                _keys[j + 1] = _keys[j];
+                _items[j + 1] = _items[j];
+                j--;
+            }
+            _keys[j + 1] = key;
+            _items[j + 1] = item;
+        }
     }
 
     public void Draw(Mesh mesh, Material material)

@@ -18,8 +18,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragMaterial;
+        flat out vec4 fragColor;
+        flat out vec2 fragMaterial;
         void main()
         {
             mat4 m = instanceTransform;
@@ -45,8 +45,8 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec2 fragMaterial;
+        flat in vec4 fragColor;
+        flat in vec2 fragMaterial;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -54,15 +54,23 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            // Fully emissive (outlines): the light would be mixed away. A whole instance takes the same
+            // branch, so on software GL this skips the lighting for every pixel of it.
+            if (fragMaterial.x >= 1.0) { finalColor = fragColor; return; }
             vec3 n = normalize(fragNormal);
             vec3 l = normalize(-lightDirection);
             vec3 v = normalize(viewPosition - fragPosition);
             float shine = fragMaterial.y;
             float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
             vec3 sky = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5);
-            vec3 h = normalize(l + v);
-            float gloss = pow(max(dot(n, h), 0.0), mix(12.0, 70.0, shine)) * shine * 0.9;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.28;
+            float gloss = 0.0;
+            if (shine > 0.0)
+            {
+                vec3 h = normalize(l + v);
+                gloss = pow(max(dot(n, h), 0.0), mix(12.0, 70.0, shine)) * shine * 0.9;
+            }
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            float rim = facing * facing * facing * 0.28;
             vec3 base = fragColor.rgb;
             vec3 lit = base * (sky + lightColor * wrap * 0.75) + lightColor * gloss + rim * mix(base, vec3(1.0), 0.6);
             vec3 color = mix(lit, base, fragMaterial.x);

@@ -33,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<WorldText> _texts = new(16);
     private SceneLight? _light;
     private Vector3 _eye;
+    private Vector3 _eyeRaylib;
 
     public SceneRenderer(DiscTextures textures) => _textures = textures;
 
@@ -52,7 +53,12 @@ internal sealed class SceneRenderer : IDisposable
         var top = camera?.BackgroundTop ?? new Vector4(0.55f, 0.75f, 0.95f, 1f);
         var bottom = camera?.BackgroundBottom ?? new Vector4(0.85f, 0.92f, 1f, 1f);
         Raylib.ClearBackground(RaylibSpace.ToColor(bottom));
+        // The sky is opaque and covers the screen: without blending, software GL does not read the pixels under it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibSpace.ToColor(top), RaylibSpace.ToColor(bottom));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         passes?.End(PassTimer.Background);
         if (camera == null) return;
 
@@ -104,12 +110,21 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawMeshes(PassTimer? passes)
     {
         var material = _shader.Material;
-        for (var k = 0; k < MeshSet.Kinds; k++) _opaque[k].Draw(_meshes.Get(k), material);
+        // Nearest first, so the depth test turns away the hidden parts of what lies behind before they are lit.
+        for (var k = 0; k < MeshSet.Kinds; k++)
+        {
+            _opaque[k].SortNearestFirst(_eyeRaylib);
+            _opaque[k].Draw(_meshes.Get(k), material);
+        }
         passes?.End(PassTimer.Meshes);
         // A larger copy with its front faces culled shows only as a rim around the mesh.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0);
-        for (var k = 0; k < MeshSet.Kinds; k++) _outlines[k].Draw(_meshes.Get(k), material);
+        for (var k = 0; k < MeshSet.Kinds; k++)
+        {
+            _outlines[k].SortNearestFirst(_eyeRaylib);
+            _outlines[k].Draw(_meshes.Get(k), material);
+        }
         Rlgl.SetCullFace(1);
         passes?.End(PassTimer.Outlines);
         Rlgl.DisableBackfaceCulling();
@@ -138,6 +153,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var k = 0; k < MeshSet.Kinds; k++) { _opaque[k].Clear(); _outlines[k].Clear(); _transparent[k].Clear(); }
         _spheres.Clear();
         _eye = eye;
+        _eyeRaylib = RaylibSpace.ToRaylib(eye);
         _marked.Clear();
         _lines.Clear();
         _sprites.Clear();

@@ -79,10 +79,15 @@ internal sealed unsafe class SphereShader : IDisposable
             vec3 v = -rd;
             float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
             vec3 sky = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5);
-            vec3 hv = normalize(l + v);
             float shine = material.y;
-            float gloss = pow(max(dot(n, hv), 0.0), mix(12.0, 70.0, shine)) * shine * 0.9;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.28;
+            float gloss = 0.0;
+            if (shine > 0.0)
+            {
+                vec3 hv = normalize(l + v);
+                gloss = pow(max(dot(n, hv), 0.0), mix(12.0, 70.0, shine)) * shine * 0.9;
+            }
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            float rim = facing * facing * facing * 0.28;
             vec3 base = color.rgb;
             vec3 lit = base * (sky + lightColor * wrap * 0.75) + lightColor * gloss + rim * mix(base, vec3(1.0), 0.6);
             vec4 surface = vec4(mix(lit, base, material.x), color.a);
