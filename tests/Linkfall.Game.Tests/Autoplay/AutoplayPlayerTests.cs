@@ -91,7 +91,7 @@ public class AutoplayPlayerTests
         return button;
     }
 
-    [Fact(Skip = "Its hand-laid heaps grow the pools while it measures; the whole-scene minute of autoplay (Integration.AllocationTests) checks this")]
+    [Fact]
     public void Planning_and_dragging_allocate_nothing_after_warm_up()
     {
         var f = new LinkingFixture();
@@ -108,6 +108,7 @@ public class AutoplayPlayerTests
         Heap();
         Run(f, player, 600);
         var movesBefore = player.MovesMade;
+        PoolWarmUp.PlaceEveryCopyOnce(f.Game.ballsSpawner);
         Heap();
 
         var allocated = OwnAllocations.Of(f.Host.Runtime, () => Run(f, player, 600));

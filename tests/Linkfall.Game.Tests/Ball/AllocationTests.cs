@@ -61,15 +61,16 @@ public class AllocationTests
         }
     }
 
-    [Fact(Skip = "With physics held still this rig still sees a few bytes of one-off growth; the whole-scene minute of autoplay (Integration.AllocationTests) checks this")]
+    [Fact]
     public void Ten_seconds_of_links_jumps_arrivals_and_refills_allocate_nothing_after_warm_up()
     {
         var rig = BallRig.Build(seed: 3, perColour: SpawnerBuilder.InitialPerColour);
         rig.Spawner.totalBallsCount = 35;
         // Targets large enough that the badges count down through numbers whose texts exist already.
         rig.Level.currentSectionData = BallRig.SectionData(400, 400, 400, 400, 400);
+        PoolWarmUp.PlaceEveryCopyOnce(rig.Spawner);
         var script = new Script(rig);
-        script.Run(30.0); // every pooled ball placed once, every effect copy made
+        script.Run(30.0); // every effect copy made
         // The physics library's own step garbage (a few hundred bytes a second) is the engine's
         // business; held still, the heap leaves this measuring the game's work alone.
         rig.Host.Runtime.Clock.FixedDeltaTime = 1000f;
@@ -80,7 +81,10 @@ public class AllocationTests
 
         Assert.Equal(0, allocated);
         Assert.InRange(script.Released - released, 15, 21);
-        Assert.InRange(rig.Spawner.ballsSpawned, 30, 40);
+        // The refills that ran while measuring bring the field back to its count once the last links are gone;
+        // a run once begun is placed whole, so it may pass the count by less than one run.
+        rig.Host.StepSeconds(3);
+        Assert.InRange(rig.Spawner.ballsSpawned, rig.Spawner.totalBallsCount, rig.Spawner.totalBallsCount + rig.Spawner.maxBallsRespawnChunk - 1);
         for (var c = 0; c < 5; c++)
             Assert.Equal(SpawnerBuilder.InitialPerColour, rig.Pools.pools[c].container.Transform.ChildCount);
     }
