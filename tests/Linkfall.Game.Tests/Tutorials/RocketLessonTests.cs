@@ -81,6 +81,10 @@ public class RocketLessonTests
         Assert.True(rig.ScreenDistance(rocketCut, rocket.SceneObject) < 2f);
         Assert.Equal(1.5f, rocketCut.Transform.LocalScale.X, 3);
         Assert.True(lesson.handPopping.IsPlaying && rig.Ui.tutorialHand.ActiveSelf);
+        lesson.PlayHandPopping(); // again: still one pulse, from the pulse's own scale
+        Assert.Equal(new Vector3(1.1f), rig.Ui.tutorialHand.Transform.LocalScale);
+        rig.Host.StepSeconds(0.35);
+        Assert.InRange(rig.Ui.tutorialHand.Transform.LocalScale.X, 0.95f, 1.1f);
         rig.Host.StepSeconds(0.6);
         Assert.True(rig.MessageShows(bombMsg));
         Assert.False(rig.ContinueShows());

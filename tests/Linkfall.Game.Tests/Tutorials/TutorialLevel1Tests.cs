@@ -49,8 +49,14 @@ public class TutorialLevel1Tests
         Assert.All(reds, b => Assert.True(Linkable(b)));
         Assert.All(blues, b => Assert.False(Linkable(b)));
 
-        // Blues cannot be linked; a chain of two reds is dissolved and the lesson keeps waiting.
+        // Blues cannot be linked; even made linkable, the dimmed part of the mask takes the press.
         rig.Drag(blues);
+        foreach (var b in blues) b.SceneObject.Layer = Scenes.GameLayers.Ball;
+        rig.Drag(blues);
+        Assert.Equal(10, rig.Level.currentSectionData.moves);
+        foreach (var b in blues) b.SceneObject.Layer = Engine.Core.Layers.Default;
+
+        // A chain of two reds is dissolved and the lesson keeps waiting.
         rig.Drag(reds[0], reds[1]);
         rig.Host.Step(10);
         Assert.Equal(10, rig.Level.currentSectionData.moves);
