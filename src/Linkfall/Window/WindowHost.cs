@@ -61,7 +61,7 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Placement is { } placement) Place(placement);
         var frameRate = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate;
-        Raylib.SetTargetFPS(options.Bench ? 0 : frameRate);
+        Raylib.SetTargetFPS(options.Bench || options.Uncapped ? 0 : frameRate);
 
         var textures = new DiscTextures();
         var fonts = new FontSet();
@@ -130,16 +130,22 @@ public static class WindowHost
                        || (options.Seconds is { } seconds && runtime.Clock.Time >= seconds - 1e-9);
 
             Raylib.BeginDrawing();
-            passes?.BeginFrame(frames > options.BenchWarmupFrames);
-            scene.Draw(runtime, text, passes);
-            ui.Draw(runtime);
-            passes?.End(PassTimer.Interface);
+            var shot = options.ScreenshotAt?.Invoke(runtime.Clock.FrameCount);
+            if (options.DrawFrame == null || shot != null || options.DrawFrame(runtime.Clock.FrameCount))
+            {
+                passes?.BeginFrame(frames > options.BenchWarmupFrames);
+                scene.Draw(runtime, text, passes);
+                ui.Draw(runtime);
+                passes?.End(PassTimer.Interface);
+            }
+            else Raylib.ClearBackground(Color.Black);
             if (last && options.ScreenshotPath != null)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 runtime.Log.Write("Screenshot saved to " + Screenshot.Save(options.ScreenshotPath));
                 meter?.Exclude(GC.GetAllocatedBytesForCurrentThread() - before);
             }
+            if (shot != null) runtime.Log.Write("Screenshot saved to " + Screenshot.Save(shot));
             Raylib.EndDrawing();
             passes?.EndPresent();
             options.AfterFrame?.Invoke();
@@ -149,7 +155,7 @@ public static class WindowHost
             if (wanted != frameRate)
             {
                 frameRate = wanted;
-                if (!options.Bench) Raylib.SetTargetFPS(frameRate);
+                if (!options.Bench && !options.Uncapped) Raylib.SetTargetFPS(frameRate);
             }
             meter?.EndFrame(Ms(t1 - t0), runtime.Loop.LastPhysicsSeconds * 1000.0, Ms(t2 - t1), Ms(t2 - t0));
             if (last) break;

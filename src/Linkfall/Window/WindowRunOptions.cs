@@ -37,6 +37,18 @@ public sealed class WindowRunOptions
     /// <summary>Save the last frame as a PNG here (absolute, or relative to the working directory).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Asked after each frame's tick with the game's frame number; a path saves that frame's picture there.</summary>
+    public Func<long, string?>? ScreenshotAt { get; init; }
+
+    /// <summary>
+    /// Asked with the game's frame number whether to draw the frame; a frame it skips only clears the window. A
+    /// scripted run (the screen gallery) fast-forwards so to the frames it saves.
+    /// </summary>
+    public Func<long, bool>? DrawFrame { get; init; }
+
+    /// <summary>Run frames as fast as they come instead of at the game's frame rate (fixed-step scripted runs).</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Measure frame figures; the frame rate is left uncapped so the figures show the real cost.</summary>
     public bool Bench { get; init; }
 
