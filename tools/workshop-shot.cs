@@ -3,6 +3,7 @@
 // Saves a screenshot of the level workshop open over a level being played, as an author sees it after F1.
 // Usage: xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" dotnet run tools/workshop-shot.cs -- FILE [program options]
 //   FILE                 the PNG to write
+//   --panel-top          move the panel to the top of the window (Tab) after opening it
 //   program options      as the game takes them: --level N, --scene workshop, --window-size WxH, --data-dir DIR, --seed N
 // The built-in player starts the level and plays a few moves, then the pointer rests over the trough, F1 opens the
 // workshop and B drops a row of balls at the pointer; the last frame is saved.
@@ -20,7 +21,9 @@ if (args.Length < 1 || args[0].StartsWith("--", StringComparison.Ordinal))
     Console.Error.WriteLine("Usage: dotnet run tools/workshop-shot.cs -- FILE [--level N] [--scene workshop] [--window-size WxH] [--data-dir DIR] [--seed N]");
     return 2;
 }
-var options = Options.Parse(args[1..], out var error);
+var rest = args[1..].Where(a => a != "--panel-top").ToArray();
+var panelTop = rest.Length != args.Length - 1;
+var options = Options.Parse(rest, out var error);
 if (options == null)
 {
     Console.Error.WriteLine(error);
@@ -48,6 +51,7 @@ void BeforeFrame(Runtime rt)
     rt.Pointer.Feed(new Vector2(over.X, over.Y), false);
     if (frame == OpenAt) rt.Keyboard.Feed(Key.F1);
     if (frame == DropAt) rt.Keyboard.Feed(Key.B);
+    if (frame == DropAt + 1 && panelTop) rt.Keyboard.Feed(Key.Tab);
 }
 return WindowHost.Run(runtime, new WindowRunOptions
 {

@@ -77,6 +77,7 @@ public class WorkshopPanel : Component
         if (keys.WasPressed(Key.F2)) SwitchScene();
         if (keys.WasPressed(Key.F5)) Reload();
         if (keys.WasPressed(Key.L)) CountBalls();
+        if (keys.WasPressed(Key.Tab)) MovePanel();
     }
 
     // The level switcher.
@@ -149,9 +150,20 @@ public class WorkshopPanel : Component
     private void ShowSpawnerChoice()
     {
         colourText.Text = "Colour " + ((int)spawner.ballType + 1) + ": " + spawner.ballType;
-        obstacleText.Text = "Obstacle: " + spawner.poppableType;
+        obstacleText.Text = "Obstacle: " + ObstacleName(spawner.poppableType);
         rowText.Text = "Row of " + spawner.spawnCount;
     }
+
+    public static string ObstacleName(PoppableType kind) => kind switch
+    {
+        PoppableType.IceCube => "ice cube",
+        PoppableType.Stone => "stone",
+        PoppableType.Crate1 => "crate, 1 strip",
+        PoppableType.Crate2 => "crate, 2 strips",
+        PoppableType.Crate3 => "crate, 3 strips",
+        PoppableType.Bomb => "rocket",
+        _ => kind.ToString(),
+    };
 
     // Capture.
     public void Capture()
@@ -246,6 +258,20 @@ public class WorkshopPanel : Component
     }
 
     public void Close() => SceneObject.SetActive(false);
+
+    /// <summary>Whether the panel stands at the top of the screen (else at the bottom).</summary>
+    public bool AtTop { get; private set; }
+
+    /// <summary>Moves the panel between the bottom and the top of the screen, to uncover the part of the heap it hides.</summary>
+    public void MovePanel()
+    {
+        AtTop = !AtTop;
+        var rect = SceneObject.GetComponent<UiRect>()!;
+        var edge = new Vector2(0.5f, AtTop ? 0f : 1f);
+        rect.SetAnchors(edge);
+        rect.Pivot = edge;
+        rect.AnchoredPosition = new Vector2(0f, AtTop ? 20f : -20f);
+    }
 
     private void Say(string message)
     {

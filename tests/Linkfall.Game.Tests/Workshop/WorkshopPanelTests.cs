@@ -40,6 +40,7 @@ public class WorkshopPanelTests
         { "B", WorkshopBuilder.BallsName, "copies 5" },
         { "V", WorkshopBuilder.ObstaclesName, "copies 5" },
         { "L", WorkshopBuilder.CountName, "status Balls on the field: 8" },
+        { "Tab", WorkshopBuilder.MoveName, "panel at the top" },
         { "F2", WorkshopBuilder.SceneName, "scene Workshop" },
         // The start scene passes on to a fresh game scene at once.
         { "F5", WorkshopBuilder.ReloadName, "scene Game" },
@@ -75,6 +76,7 @@ public class WorkshopPanelTests
         if (spawner.spawnCount != before.spawnCount) return "row " + spawner.spawnCount;
         if (panel.debugger.SliderLevel != before.SliderLevel) return "slider " + panel.debugger.SliderLevel;
         if (panel.status.Text != before.Text) return "status " + panel.status.Text;
+        if (panel.AtTop) return "panel at the top";
         return "nothing";
     }
 

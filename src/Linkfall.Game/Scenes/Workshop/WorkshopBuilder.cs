@@ -20,10 +20,11 @@ public static class WorkshopBuilder
     public const string ObstacleName = "Workshop Obstacle", RowShorterName = "Workshop Row Shorter", RowLongerName = "Workshop Row Longer";
     public const string BallsName = "Workshop Balls", ObstaclesName = "Workshop Obstacles", RandomName = "Workshop Random", CountName = "Workshop Count";
     public const string CaptureName = "Workshop Capture", ConfirmName = "Workshop Confirm", SceneName = "Workshop Scene", ReloadName = "Workshop Reload";
+    public const string MoveName = "Workshop Move";
     public const string SliderName = "Workshop Slider";
     public static string ColourName(int colour) => "Workshop Colour " + (colour + 1);
 
-    public const string KeyLegend = "F1 opens and closes  ·  Left / Right move the slider  ·  Up / Down row length  ·  1-5 colour  ·  the drop point follows the pointer over the trough";
+    public const string KeyLegend = "F1 opens and closes  ·  Tab moves the panel  ·  Left / Right move the slider  ·  Up / Down row length  ·  1-5 colour  ·  the drop point follows the pointer over the trough";
 
     private static readonly Vector4 CardColour = new(0.07f, 0.09f, 0.14f, 0.96f);
     private static readonly Vector4 ButtonFace = new(0.24f, 0.31f, 0.45f, 1f);
@@ -87,7 +88,7 @@ public static class WorkshopBuilder
         Row(card, 584f, (BallsName, "Balls  B", panel.DropBalls), (ObstaclesName, "Obstacles  V", panel.DropObstacles),
             (RandomName, "Random  R", panel.DropRandom), (SceneName, "Scene  F2", panel.SwitchScene));
         Row(card, 688f, (CaptureName, "Capture  C", panel.Capture), (ConfirmName, "Confirm  Y", panel.Confirm),
-            (ReloadName, "Reload  F5", panel.Reload));
+            (ReloadName, "Reload  F5", panel.Reload), (MoveName, "Move  Tab", panel.MovePanel));
 
         panel.status = Text(card, "Status", "Arrange the heap, then Capture writes it into the level's file.", 30f, Palette.Gold, 792f, Left, 980f, 80f, TextAlignment.Left);
         panel.aimText = Text(card, "Drop Point", "", 30f, Soft, 872f, Left, 980f, 40f, TextAlignment.Left);
