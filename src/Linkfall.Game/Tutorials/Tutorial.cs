@@ -178,8 +178,25 @@ public abstract partial class Tutorial : Component
     protected override void OnUpdate()
     {
         FollowCutOuts();
+        FollowWindowSize();
         LessonUpdate();
     }
+
+    // The hand's places are taken from the cut-outs once; a window of another size moves them, so they are taken again.
+    private void FollowWindowSize()
+    {
+        var size = (Runtime.ScreenWidth, Runtime.ScreenHeight);
+        if (size == _screenSize) return;
+        _screenSize = size;
+        if (!uiManager.tutorialHand.ActiveSelf || uiMasks == null) return;
+        if (_handOnCutOut >= 0 && _handOnCutOut < uiMasks.Count) PutHandAt(_handOnCutOut, _handOffset);
+        else if (_handOnCutOut < 0 && handAnimatingOnBalls.IsPlaying) ShowHandPath(_handOffset, _handFirstToLast);
+    }
+
+    private (int, int) _screenSize;
+    private int _handOnCutOut = -1;
+    private Vector3 _handOffset;
+    private bool _handFirstToLast;
 
     /// <summary>The lesson's own per-frame checks.</summary>
     protected virtual void LessonUpdate() { }
@@ -193,6 +210,9 @@ public abstract partial class Tutorial : Component
         var hand = uiManager.tutorialHand.GetComponent<UiRect>()!;
         var count = uiMasks?.Count ?? 0;
         if (count == 0) return;
+        _handOnCutOut = -1;
+        _handOffset = handPointOffset;
+        _handFirstToLast = firstToLast;
         hand.Position = CutOutPosition(0) + Flat(handPointOffset);
         var n = Math.Min(count, _handPath.Length);
         for (var k = 0; k < n; k++)
@@ -213,6 +233,8 @@ public abstract partial class Tutorial : Component
     protected void PutHandAt(int cutOut, Vector3 offset)
     {
         var hand = uiManager.tutorialHand.GetComponent<UiRect>()!;
+        _handOnCutOut = cutOut;
+        _handOffset = offset;
         hand.Position = CutOutPosition(cutOut) + Flat(offset);
         uiManager.tutorialHand.SetActive(true);
     }

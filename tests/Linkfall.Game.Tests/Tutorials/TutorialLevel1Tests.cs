@@ -97,6 +97,27 @@ public class TutorialLevel1Tests
         Assert.Equal(8, rig.Level.currentSectionData.moves);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(480, 1040)]
+    public void In_a_window_of_another_size_the_holes_and_the_hand_stay_on_the_balls(int width, int height)
+    {
+        using var rig = AtStepOne();
+        var lesson = rig.Lesson<TutorialLevel_1>();
+        rig.Runtime.ScreenWidth = width;
+        rig.Runtime.ScreenHeight = height;
+        rig.Host.Step(2);
+
+        for (var i = 0; i < lesson.targetBalls.Count; i++)
+            Assert.True(rig.ScreenDistance(lesson.uiMasks![i].GetComponent<Engine.UI.UiCutOut>()!, lesson.targetBalls[i].SceneObject) < 2f);
+        // The hand travels over the holes: its fingertip stays within their span, give or take its offset.
+        var holes = rig.ShownCutOuts().Select(c => c.SceneObject.GetComponent<Engine.UI.UiRect>()!.GetScreenRect()).ToList();
+        var tip = rig.Ui.tutorialHand.GetComponent<Engine.UI.UiRect>()!.GetScreenRect();
+        var tipPoint = new System.Numerics.Vector2(tip.X + tip.Width * 0.3f, tip.Y + tip.Height * 0.05f);
+        Assert.InRange(tipPoint.X, holes.Min(h => h.X), holes.Max(h => h.X + h.Width));
+        Assert.InRange(tipPoint.Y, holes.Min(h => h.Y), holes.Max(h => h.Y + h.Height) + 30f);
+    }
+
     [Fact]
     public void A_chain_of_part_of_the_group_that_leaves_it_unlinkable_lets_the_lesson_go_with_one_line()
     {
