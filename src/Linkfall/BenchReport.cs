@@ -12,6 +12,9 @@ public sealed class BenchReport
     public int BallsMax { get; init; }
     public long Frames { get; init; }
 
+    /// <summary>The digest of the state the run ended in, as every run's closing line gives it.</summary>
+    public string? StateDigest { get; init; }
+
     /// <summary>The game's update: input, the frame's tick and its physics steps; drawing is left out.</summary>
     public double UpdateMsMean { get; init; }
     public double UpdateMsP99 { get; init; }
@@ -65,6 +68,7 @@ public sealed class BenchReport
         sb.Append(c, $"\"physics_library_alloc_bytes_per_frame\":{PhysicsLibraryAllocBytesPerFrame:0.##},");
         sb.Append(c, $"\"gen0_collections\":{Gen0Collections},");
         sb.Append(c, $"\"real_time_factor\":{RealTimeFactor:0.#}");
+        if (StateDigest != null) sb.Append(c, $",\"state_digest\":\"{StateDigest}\"");
         sb.Append('}');
         return sb.ToString();
     }

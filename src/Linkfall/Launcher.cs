@@ -122,8 +122,8 @@ public static class Launcher
             Frames = replay != null ? ReplayFrames(options, replay) : options.Frames ?? (options.Bench && options.Seconds == null ? DefaultBenchFrames : null),
             Seconds = replay != null ? null : options.Seconds,
             ScreenshotPath = options.Screenshot,
-            Width = options.WindowSize?.Width ?? WindowHost.DefaultWidth,
-            Height = options.WindowSize?.Height ?? WindowHost.DefaultHeight,
+            Width = options.WindowSize?.Width ?? RecordedSize(replay)?.Width ?? WindowHost.DefaultWidth,
+            Height = options.WindowSize?.Height ?? RecordedSize(replay)?.Height ?? WindowHost.DefaultHeight,
             Bench = options.Bench,
             BenchWarmupFrames = BenchWarmupFrames,
             Reference = options.Bench,
@@ -164,6 +164,7 @@ public static class Launcher
                 PhysicsLibraryAllocBytesPerFrame = bench.LibraryBytesPerFrame,
                 Gen0Collections = bench.Gen0Collections,
                 RealTimeFactor = bench.RealTimeFactor,
+                StateDigest = StateDigest.Compute(runtime),
             }.ToJson());
         }
         if (code != 0) return code;
@@ -191,6 +192,15 @@ public static class Launcher
             host.Step(host.FrameDelta);
         }
         return Close(session, recording, host.Runtime, "headless");
+    }
+
+    // A replay opens the window at the size its session started with, so the picture is laid out as it was.
+    private static (int Width, int Height)? RecordedSize(Replay? replay)
+    {
+        if (replay == null) return null;
+        foreach (var e in replay.Events)
+            if (e.IsScreen) return (e.ScreenWidth, e.ScreenHeight);
+        return null;
     }
 
     // Its own generator, so its choices leave the game's draws alone and the session's recording replays without it.
@@ -304,6 +314,7 @@ public static class Launcher
             PhysicsLibraryAllocBytesPerFrame = (double)library / Math.Max(1, measured),
             Gen0Collections = collections,
             RealTimeFactor = wall > 0 ? (rt.Clock.Time - time0) / wall : 0,
+            StateDigest = StateDigest.Compute(rt),
         }.ToJson());
         return 0;
     }

@@ -82,6 +82,19 @@ public sealed class ReplayRunTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_that_cannot_be_written_where_record_says_fails_the_run_with_one_line()
+    {
+        Directory.CreateDirectory(_folder);
+        var file = In("a-file");
+        File.WriteAllText(file, "");
+        var (code, error) = Main("--headless", "--frames", "10", "--data-dir", In("a"), "--record", Path.Combine(file, "x.replay"));
+        Assert.Equal(2, code);
+        Assert.StartsWith("Linkfall could not write the recording to ", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        // The data folder's copy is kept all the same.
+        Assert.True(File.Exists(In("a", SessionRecording.FileName)));
+    }
+
+    [Fact]
     public void Each_session_keeps_its_recording_and_the_one_before()
     {
         Assert.Equal(0, Main("--headless", "--seed", "1", "--frames", "10", "--data-dir", In("a")).Code);
