@@ -138,6 +138,35 @@ public class ReplayFormatTests
         }
     }
 
+    [Fact]
+    public void Recording_and_playing_back_a_moving_pointer_allocate_nothing_per_frame()
+    {
+        var host = new HeadlessHost();
+        var recorder = new ReplayRecorder(0, 0, 1);
+        host.Runtime.Loop.Input = recorder;
+        void Frames(int n, int from)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                host.Pointer.Press(new Vector2(from + i, 300));
+                host.Step(1);
+            }
+        }
+        Frames(60, 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(2000, 60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var replay = recorder.Finish(null);
+        var again = new HeadlessHost();
+        again.Runtime.Loop.Input = new ReplayPlayer(replay);
+        again.Step(60);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        again.Step(2000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new Vector2(2059, 300), again.Runtime.Pointer.Position);
+    }
+
     // What the frame saw of its input (the loop has already taken the raw input).
     private static (PointerSample, int, bool, bool) Taken(Runtime rt) =>
         (new(rt.Pointer.Position, rt.Pointer.Held, rt.Pointer.Down, rt.Pointer.Up), rt.ScreenWidth, rt.Keyboard.AnyPressed, rt.Window.Focused);
