@@ -36,24 +36,34 @@ public sealed class HeadlessHost : IHost
         for (var i = 0; i < frames; i++) Step(FrameDelta);
     }
 
-    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Runs whole frames until at least <paramref name="seconds"/> of game time have passed. While the game is
+    /// paused no time passes, so it stops after as many frames as the time would have taken.
+    /// </summary>
     public void StepSeconds(double seconds)
     {
         var end = Runtime.Clock.Time + seconds - 1e-9;
-        while (Runtime.Clock.Time < end) Step(FrameDelta);
+        var frames = FrameBudget(seconds);
+        while (Runtime.Clock.Time < end && frames-- > 0) Step(FrameDelta);
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within the time-out.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds; false if it did not within the time-out (counted in
+    /// frames as well, so a paused game does not keep it waiting for ever).
+    /// </summary>
     public bool RunUntil(Func<bool> condition, double timeoutSeconds)
     {
         var end = Runtime.Clock.Time + timeoutSeconds;
+        var frames = FrameBudget(timeoutSeconds);
         while (!condition())
         {
-            if (Runtime.Clock.Time >= end) return false;
+            if (Runtime.Clock.Time >= end || frames-- <= 0) return false;
             Step(FrameDelta);
         }
         return true;
     }
+
+    private long FrameBudget(double seconds) => FrameDelta > 0f ? (long)Math.Ceiling(seconds / FrameDelta) + 2 : long.MaxValue;
 }
 
 /// <summary>The pointer as a test or the autoplay player drives it, in screen pixels.</summary>

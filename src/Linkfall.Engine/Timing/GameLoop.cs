@@ -4,7 +4,7 @@ using Linkfall.Engine.Input;
 namespace Linkfall.Engine.Timing;
 
 /// <summary>
-/// One frame, in this order: window state (a window out of focus pauses: the frame's time step is 0), pointer and key sampling, the physics steps that are due (each: step hooks,
+/// One frame, in this order: window state (a window out of focus, or a held game, pauses: the frame's time step is 0), pointer and key sampling, the physics steps that are due (each: step hooks,
 /// physics, trigger events), first-frame hooks, per-frame hooks, delayed calls, routines, tweens,
 /// end-of-frame routines, then destruction and scene loads.
 /// </summary>
@@ -26,8 +26,11 @@ public sealed class GameLoop
 
     internal GameLoop(Runtime runtime) => _rt = runtime;
 
-    /// <summary>The window is out of focus: frames run, but game time stands still until it comes back.</summary>
-    public bool Paused => !_rt.Window.Focused;
+    /// <summary>The game asks for time to stand still (a pause panel is open), as an unfocused window does.</summary>
+    public bool Held { get; set; }
+
+    /// <summary>The window is out of focus, or the game is held: frames run, but game time stands still.</summary>
+    public bool Paused => !_rt.Window.Focused || Held;
 
     public void Tick(float dt)
     {

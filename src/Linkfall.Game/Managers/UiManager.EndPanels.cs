@@ -110,6 +110,8 @@ public partial class UiManager
     {
         if (state && !Game.GameIsRunning) return;
         settingsPanel.SetActive(state);
+        // Time stands still from the next frame on, under the panel (see PanelPause).
+        Runtime.Loop.Held = state;
         PlaySound(state ? ClipName.PanelShow : ClipName.Button);
         Game.ChangeGameState(state ? GameState.Idle : GameState.Running);
     }

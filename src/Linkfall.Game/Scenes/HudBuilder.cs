@@ -48,6 +48,7 @@ public static partial class HudBuilder
         ui.loadingPanel = BuildLoading(root);
         // Above everything: the game stands still while the window is away.
         root.AddComponent<FocusPause>().pausePanel = BuildPause(root);
+        root.AddComponent<PanelPause>().settingsPanel = ui.settingsPanel;
         var keys = root.AddComponent<DesktopKeys>();
         keys.uiManager = ui;
         keys.settingsButton = settingsButton;

@@ -103,6 +103,38 @@ public class DesktopControlTests
         Assert.True(rig.Host.RunUntil(() => rig.State == GameState.Win, 6), "the level was not won after the pause");
     }
 
+    // Opened at moments around the section's clear: before the flight lands, after the outcome check, just
+    // before the clear is due. Before time was held under the panel, the last of these lost the win.
+    [Theory]
+    [InlineData(0.5)]
+    [InlineData(2.2)]
+    [InlineData(3.0)]
+    public void Nothing_happens_under_the_settings_panel_and_a_win_due_then_comes_after_it_closes(double openAfter)
+    {
+        using var rig = new GameRig(RigLevels.All(RigLevels.Level(moves: 5, red: 3)));
+        rig.StartAndRun();
+        var reds = rig.Balls().Where(b => b.GetBallType == PoolableObjectType.Red).OrderBy(b => b.Transform.Position.X).ToArray();
+        rig.Drag(reds);
+        rig.Host.StepSeconds(openAfter);
+        Assert.Equal(GameState.Running, rig.State);
+
+        rig.Runtime.Keyboard.Feed(Key.Escape);
+        rig.Host.Step(1);
+        Assert.True(rig.Ui.settingsPanel.ActiveSelf);
+        var time = rig.Runtime.Clock.Time;
+        rig.Host.Step(1200);
+        Assert.Equal(time, rig.Runtime.Clock.Time);
+        Assert.Equal(GameState.Idle, rig.State);
+        Assert.False(rig.Ui.winPanel.ActiveSelf);
+        // The panel is not the focus pause: its own card says the game is paused.
+        Assert.False(rig.Ui.SceneObject.GetComponent<FocusPause>()!.pausePanel.ActiveSelf);
+
+        rig.Runtime.Keyboard.Feed(Key.Escape);
+        rig.Host.Step(1);
+        Assert.True(rig.Host.RunUntil(() => rig.State == GameState.Win, 6), $"no win after the panel closed; state {rig.State}");
+        Assert.True(rig.Ui.winPanel.ActiveSelf);
+    }
+
     [Fact]
     public void The_windows_place_is_stored_once_it_has_settled_and_not_while_fullscreen()
     {

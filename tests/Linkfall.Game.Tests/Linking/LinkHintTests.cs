@@ -60,7 +60,8 @@ public class LinkHintTests
         rig.Runtime.Keyboard.Feed(Key.Escape);
         rig.Host.Step(1);
         Assert.True(rig.Ui.settingsPanel.ActiveSelf);
-        rig.Host.StepSeconds(8);
+        // Time stands still under the panel: frames, not seconds.
+        rig.Host.Step(960);
         Assert.False(hint.Showing);
 
         // Closed again, the level runs, and the six seconds count from there.
