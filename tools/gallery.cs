@@ -1,10 +1,11 @@
 #:project ../src/Linkfall/Linkfall.csproj
 
 // The screen gallery: one PNG per screen of the game, taken from the real window with recorded input.
-// Usage: tools/gallery OUTDIR [--only NAME] [--jobs N]      (the script runs this under a virtual screen when there is no display)
-//        dotnet run tools/gallery.cs -- OUTDIR [--only NAME] [--jobs N]
+// Usage: tools/gallery OUTDIR [--only NAME] [--jobs N] [--size WxH]   (the script runs this under a virtual screen when there is no display)
+//        dotnet run tools/gallery.cs -- OUTDIR [--only NAME] [--jobs N] [--size WxH]
 //   --only NAME   make only the pictures of one session (play, fail, lesson-1 ... lesson-6, workshop)
 //   --jobs N      sessions made at once, each in its own process (default 3)
+//   --size WxH    the window's size (default 540x960), for checking the layout wide or tall
 // Each session is first played headless on the real game scene (the built-in player, scripted clicks, Esc, a focus
 // loss) while its input is recorded; then the recording is played back in the window, which draws the frames to be
 // saved and saves them. A picture that does not have the window's size or is nearly one flat colour fails the run
@@ -36,23 +37,25 @@ var sessions = new (string Name, int Level, int Seed)[]
     ("workshop", 9, 2),
 };
 
-if (args.Length >= 3 && args[0] == "--worker")
+if (args.Length >= 4 && args[0] == "--worker")
 {
     var which = Array.Find(sessions, s => s.Name == args[1]);
-    return Gallery.Session(which.Name, which.Level, which.Seed, args[2]);
+    return Gallery.Session(which.Name, which.Level, which.Seed, args[2], Gallery.ParseSize(args[3])!.Value);
 }
 if (args.Length < 1 || args[0].StartsWith("--", StringComparison.Ordinal))
 {
-    Console.Error.WriteLine("Usage: tools/gallery OUTDIR [--only NAME] [--jobs N]");
+    Console.Error.WriteLine("Usage: tools/gallery OUTDIR [--only NAME] [--jobs N] [--size WxH]");
     return 2;
 }
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var outDir = Path.GetFullPath(args[0]);
 string? only = null;
 var jobs = 3;
+var size = (WindowHost.DefaultWidth, WindowHost.DefaultHeight);
 for (var i = 1; i < args.Length; i++)
 {
     if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
+    else if (args[i] == "--size" && i + 1 < args.Length && Gallery.ParseSize(args[++i]) is { } wanted) size = wanted;
     else if (args[i] == "--jobs" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, inv, out var j) && j > 0) jobs = j;
     else { Console.Error.WriteLine($"Unknown option '{args[i]}'."); return 2; }
 }
@@ -65,7 +68,7 @@ var started = Stopwatch.GetTimestamp();
 Parallel.ForEach(chosen, new ParallelOptions { MaxDegreeOfParallelism = jobs }, s =>
 {
     var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
-    foreach (var a in new[] { "--worker", s.Name, outDir }) info.ArgumentList.Add(a);
+    foreach (var a in new[] { "--worker", s.Name, outDir, $"{size.Item1}x{size.Item2}" }) info.ArgumentList.Add(a);
     using var p = Process.Start(info)!;
     var output = p.StandardOutput.ReadToEndAsync();
     var errors = p.StandardError.ReadToEndAsync();
@@ -87,8 +90,8 @@ foreach (var file in pictures)
     var image = Raylib.LoadImage(file);
     try
     {
-        if (image.Width != WindowHost.DefaultWidth || image.Height != WindowHost.DefaultHeight)
-            failures.Add($"{Path.GetFileName(file)} is {image.Width}x{image.Height}, not the window's {WindowHost.DefaultWidth}x{WindowHost.DefaultHeight}");
+        if (image.Width != size.Item1 || image.Height != size.Item2)
+            failures.Add($"{Path.GetFileName(file)} is {image.Width}x{image.Height}, not the window's {size.Item1}x{size.Item2}");
         else if (Gallery.DistinctColours(image) < 64)
             failures.Add($"{Path.GetFileName(file)} is nearly blank");
     }
@@ -103,14 +106,24 @@ internal static class Gallery
     public const float Step = 1f / 120f;
 
     /// <summary>Plays one session headless while recording it, then plays the recording in the window and saves its pictures.</summary>
-    public static int Session(string name, int level, int seed, string outDir)
+    /// <summary>"WxH" within the window's limits, or null.</summary>
+    public static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < WindowHost.DefaultWidth / 2 || h < WindowHost.DefaultHeight / 2 || w > 4096 || h > 4096) return null;
+        return (w, h);
+    }
+
+    public static int Session(string name, int level, int seed, string outDir, (int Width, int Height) size)
     {
         var data = Path.Combine(Path.GetTempPath(), $"linkfall-gallery-{Environment.ProcessId}-{name}");
         try
         {
             var options = Options.Parse(["--data-dir", data, "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture)], out var error)
                           ?? throw new InvalidOperationException(error);
-            var (replay, shots) = Record(name, options, seed);
+            var (replay, shots) = Record(name, options, seed, size);
             if (shots.Count == 0) { Console.Error.WriteLine($"session {name} reached none of its screens"); return 1; }
             return Show(name, options, replay, shots, outDir);
         }
@@ -120,10 +133,13 @@ internal static class Gallery
         }
     }
 
-    private static (Replay, SortedDictionary<long, string>) Record(string name, Options options, int seed)
+    private static (Replay, SortedDictionary<long, string>) Record(string name, Options options, int seed, (int Width, int Height) size)
     {
         using var session = new GameSession(options, DataFolder.Resolve(options.DataDir));
         var host = new HeadlessHost(seed, session.Log);
+        // Played at the window's size, so every press lands where the window will show it.
+        host.Runtime.ScreenWidth = size.Width;
+        host.Runtime.ScreenHeight = size.Height;
         session.Attach(host.Runtime);
         var recorder = new ReplayRecorder(seed, Utilities.CurrentLevel, Utilities.LevelNumberText);
         host.Runtime.Loop.Input = recorder;
@@ -147,9 +163,12 @@ internal static class Gallery
         session.Attach(runtime);
         runtime.Loop.Input = new ReplayPlayer(replay);
         session.Start();
+        var first = replay.Events.Find(e => e.IsScreen);
         var code = WindowHost.Run(runtime, new WindowRunOptions
         {
             Frames = replay.Frames,
+            Width = first.ScreenWidth > 0 ? first.ScreenWidth : WindowHost.DefaultWidth,
+            Height = first.ScreenHeight > 0 ? first.ScreenHeight : WindowHost.DefaultHeight,
             FixedStep = Step,
             BeforeFrame = static _ => { },
             FeedFocus = false,
