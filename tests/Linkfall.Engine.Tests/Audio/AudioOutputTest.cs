@@ -2,6 +2,7 @@ using Linkfall.Engine.Audio;
 
 namespace Linkfall.Engine.Tests.Audio;
 
+[Collection(AllocationCollection.Name)]
 public class AudioOutputTest
 {
     private static readonly AudioClip Tick = new("tick", [0f, 0.1f, 0f]);
@@ -40,17 +41,18 @@ public class AudioOutputTest
         output.Play(tick);
         output.Clear();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10_000; i++) output.Play(tick, i, 1f);
-        output.PlayMusic(tick);
-        output.StopMusic();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Of(() =>
+        {
+            for (var i = 0; i < 10_000; i++) output.Play(tick, i, 1f);
+            output.PlayMusic(tick);
+            output.StopMusic();
+        }, out var windows);
 
         Assert.Equal(0, allocated);
         Assert.Equal(8, output.Count);
-        Assert.Equal(10_002, output.TotalRequests);
+        Assert.Equal(10_002 * windows, output.TotalRequests);
         Assert.Equal(9_994f, output[0].Volume);
-        Assert.Equal(9_994, output[0].Sequence);
+        Assert.Equal(10_002 * windows - 8, output[0].Sequence);
         Assert.Equal(AudioRequestKind.StopMusic, output.Last.Kind);
     }
 

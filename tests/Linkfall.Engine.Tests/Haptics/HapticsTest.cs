@@ -2,6 +2,7 @@ using Linkfall.Engine.Haptics;
 
 namespace Linkfall.Engine.Tests.Haptics;
 
+[Collection(AllocationCollection.Name)]
 public class HapticsTest
 {
     [Fact]
@@ -41,16 +42,17 @@ public class HapticsTest
         haptics.Play(HapticPresets.Win);
         haptics.Clear();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1_000; i++) haptics.Play(HapticPresets.Get(i % HapticPresets.Count));
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Of(() =>
+        {
+            for (var i = 0; i < 1_000; i++) haptics.Play(HapticPresets.Get(i % HapticPresets.Count));
+        }, out var windows);
 
         Assert.Equal(0, allocated);
         Assert.False(haptics.IsAvailable);
-        Assert.Equal(1_000, haptics.TotalRequests);
+        Assert.Equal(1_000 * windows, haptics.TotalRequests);
         Assert.Equal(4, haptics.Count);
         Assert.Same(HapticPresets.Get(999 % 7), haptics.Last.Pattern);
-        Assert.Equal(996, haptics[0].Sequence);
+        Assert.Equal(1_000 * windows - 4, haptics[0].Sequence);
         Assert.Equal(1, haptics.CountOf(haptics.Last.Pattern));
     }
 

@@ -6,6 +6,7 @@ using Linkfall.Engine.Physics;
 
 namespace Linkfall.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.Name)]
 public class BodyTests
 {
     private static float HitDistanceDown(HeadlessHost host, float x)

@@ -4,6 +4,7 @@ using Linkfall.Engine.Rendering;
 
 namespace Linkfall.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public class LineRendererTests
 {
     [Fact]

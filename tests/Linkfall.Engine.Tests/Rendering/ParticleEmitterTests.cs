@@ -4,6 +4,7 @@ using Linkfall.Engine.Rendering;
 
 namespace Linkfall.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public class ParticleEmitterTests
 {
     private static (HeadlessHost Host, ParticleEmitter Emitter) Make(Action<ParticleEmitter> setup, int seed = 1)
@@ -111,9 +112,7 @@ public class ParticleEmitterTests
         });
         host.StepSeconds(1.0);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(240);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Of(() => host.Step(240));
 
         Assert.True(e.AliveCount > 100);
         Assert.Equal(0, allocated);

@@ -6,6 +6,7 @@ using Linkfall.Engine.Tweening;
 
 namespace Linkfall.Engine.Tests.Timing;
 
+[Collection(AllocationCollection.Name)]
 public class FrameLoopAllocationTests
 {
     private sealed class Busy : Component
@@ -49,9 +50,7 @@ public class FrameLoopAllocationTests
         }
         host.Step(240);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(1000);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Of(() => host.Step(1000));
 
         Assert.Equal(0, allocated);
         Assert.Equal(100, host.Runtime.Routines.Count);

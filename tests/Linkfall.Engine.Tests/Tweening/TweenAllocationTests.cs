@@ -5,6 +5,7 @@ using Linkfall.Engine.Tweening;
 
 namespace Linkfall.Engine.Tests.Tweening;
 
+[Collection(AllocationCollection.Name)]
 public class TweenAllocationTests
 {
     private static readonly Vector3[] PathPoints = { new(1f, 0f, 0f), new(1f, 1f, 0f), new(0f, 1f, 1f) };
@@ -22,10 +23,11 @@ public class TweenAllocationTests
         host.Step(1000);
         Assert.Equal(0, host.Runtime.Tweens.ActiveCount);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        StartBatch(host.Runtime.Tweens, objects, box);
-        host.Step(1000);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Of(() =>
+        {
+            StartBatch(host.Runtime.Tweens, objects, box);
+            host.Step(1000);
+        });
 
         Assert.Equal(0, host.Runtime.Tweens.ActiveCount);
         Assert.Equal(0L, allocated);

@@ -3,6 +3,7 @@ using Linkfall.Engine.UI;
 
 namespace Linkfall.Engine.Tests.UI;
 
+[Collection(AllocationCollection.Name)]
 public class UiHitTestTests
 {
     private static string Describe(List<UiHit> hits)
@@ -113,15 +114,16 @@ public class UiHitTestTests
             s.Ui.Host.Step(2);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        var allocated = AllocationMeter.Of(() =>
         {
-            UiHitTest.ElementsUnder(s.Ui.Runtime, p, hits);
-            UiHitTest.IsPointerOverBlockingElement(s.Ui.Runtime, p);
-            s.Ui.Host.Pointer.Click(p);
-            s.Ui.Host.Step(1);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 50; i++)
+            {
+                UiHitTest.ElementsUnder(s.Ui.Runtime, p, hits);
+                UiHitTest.IsPointerOverBlockingElement(s.Ui.Runtime, p);
+                s.Ui.Host.Pointer.Click(p);
+                s.Ui.Host.Step(1);
+            }
+        });
 
         Assert.Equal(3, hits.Count);
         Assert.Equal(0, allocated);
