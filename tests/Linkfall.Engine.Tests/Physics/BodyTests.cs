@@ -100,6 +100,32 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_moved_body_is_where_its_object_is_for_the_next_query_even_after_its_collider_was_off()
+    {
+        var host = new HeadlessHost(seed: 1);
+        var scene = host.Runtime.Scene;
+        var ball = PhysicsScene.Ball(scene, "ball", new Vector3(0f, 3f, 0f));
+        ball.GetComponent<RigidBody>()!.IsKinematic = true;
+        var collider = ball.GetComponent<SphereCollider>()!;
+        host.Step();
+
+        // Moved and turned with no step between: the ray meets it at once.
+        ball.Transform.Position = new Vector3(2f, 3f, 0f);
+        ball.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.2f, 0f);
+        Assert.Equal(16.5f, HitDistanceDown(host, 2f), 3);
+        Assert.True(float.IsNaN(HitDistanceDown(host, 0f)));
+
+        // Moved while its only collider is off: once the collider is back, so is the ball, where its object is.
+        collider.Enabled = false;
+        ball.Transform.Position = new Vector3(-2f, 5f, 0f);
+        host.Step();
+        Assert.True(float.IsNaN(HitDistanceDown(host, -2f)));
+        collider.Enabled = true;
+        Assert.Equal(14.5f, HitDistanceDown(host, -2f), 3);
+        Assert.True(float.IsNaN(HitDistanceDown(host, 2f)));
+    }
+
+    [Fact]
     public void Switching_bodies_off_and_on_after_warm_up_allocates_nothing()
     {
         var host = new HeadlessHost(seed: 1);
