@@ -23,14 +23,23 @@ public class TweenAllocationTests
         host.Step(1000);
         Assert.Equal(0, host.Runtime.Tweens.ActiveCount);
 
-        var allocated = AllocationMeter.Of(() =>
+        // Every window replays the same batch on a manual clock, so any allocation of ours shows in every one.
+        // Under load the runtime now and then does about 7.7 KB of work of its own on this thread at a random
+        // moment, even in a window no collection fell in (seen in 6 of 168 windows with eight busy processes
+        // beside the tests, on pool and plain threads alike, never with an exception): one clean window of
+        // three tells the two apart.
+        var windows = new long[3];
+        for (var i = 0; i < windows.Length; i++)
         {
-            StartBatch(host.Runtime.Tweens, objects, box);
-            host.Step(1000);
-        });
-
-        Assert.Equal(0, host.Runtime.Tweens.ActiveCount);
-        Assert.Equal(0L, allocated);
+            windows[i] = AllocationMeter.Of(() =>
+            {
+                StartBatch(host.Runtime.Tweens, objects, box);
+                host.Step(1000);
+            });
+            Assert.Equal(0, host.Runtime.Tweens.ActiveCount);
+            if (windows[i] == 0) return;
+        }
+        Assert.Fail($"every window allocated: {string.Join(", ", windows)} bytes");
     }
 
     /// <summary>500 tweens of every common kind, 50 of them sequences of two.</summary>
