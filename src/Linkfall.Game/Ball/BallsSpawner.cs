@@ -248,6 +248,18 @@ public partial class BallsSpawner : Component
         _propsFound.Clear();
     }
 
+    /// <summary>Whether any ball of the field is on its way to a hole.</summary>
+    public bool AnyBallFlying()
+    {
+        _flyingScan.Clear();
+        SceneObject.GetComponentsInChildren(_flyingScan);
+        var flying = false;
+        for (var i = 0; i < _flyingScan.Count && !flying; i++) flying = _flyingScan[i].IsJumping;
+        _flyingScan.Clear();
+        return flying;
+    }
+
+    private readonly List<Ball> _flyingScan = new(256);
     private readonly List<Poppable> _poppablesFound = new();
     private readonly List<StaticProp> _propsFound = new();
 

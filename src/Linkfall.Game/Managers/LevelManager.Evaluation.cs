@@ -15,6 +15,12 @@ public partial class LevelManager
     /// </summary>
     public Func<bool>? fieldCanProgress;
 
+    /// <summary>
+    /// Whether a ball is really on its way to a hole; set by the scene. Without it the counts of balls sent and
+    /// arrived stand for it; with it a count that a ball never made good cannot keep the level waiting for ever.
+    /// </summary>
+    public Func<bool>? ballsFlying;
+
     // Balls handed to the jump and balls that have landed in this run; their difference is in flight.
     private int ballsSent;
     private int ballsArrived;
@@ -138,7 +144,7 @@ public partial class LevelManager
     private bool StuckOnObstacles() =>
         !AllPoppableSetClear()
         && ballsEliminated <= 0
-        && BallsInFlight <= 0
+        && !(ballsFlying?.Invoke() ?? BallsInFlight > 0)
         && !(fieldCanProgress?.Invoke() ?? false);
 
     /// <summary>Counts a rocket's balls colour by colour; with <paramref name="rocket"/> false they are also sent to the holes.</summary>

@@ -40,6 +40,9 @@ public class GrenadeBooster : Poppable
     internal bool warming;
     public SceneObject circleMesh = null!;
 
+    // Set by the first Pop of each appearance, so the booster goes off once.
+    private bool _fired;
+
     // One query list for both searches, made once; a blast box in a crowded heap meets more than forty balls,
     // besides obstacles and walls, so it has room for a full box.
     private readonly List<Collider> _overlaps = new(128);
@@ -90,9 +93,15 @@ public class GrenadeBooster : Poppable
         Pop();
     }
 
-    /// <summary>Fires the booster; also reached by a rocket of another booster. Does not test <see cref="exploded"/>.</summary>
+    /// <summary>
+    /// Fires the booster; also reached by a rocket of another booster. Does not test <see cref="exploded"/>, which a
+    /// lesson sets to hold a resting booster, but a booster goes off once: a second call while it fires (a tap and
+    /// another rocket in the same tenth of a second) would count its balls again and lose the ones it had counted.
+    /// </summary>
     public override void Pop()
     {
+        if (_fired) return;
+        _fired = true;
         exploded = true;
         HasFired = true;
         PreBlast();
@@ -225,6 +234,7 @@ public class GrenadeBooster : Poppable
     internal void PrepareForReuse()
     {
         CancelInvoke();
+        _fired = false;
         detectedBalls.Clear();
         detectedPoppables.Clear();
         popped = false;

@@ -21,6 +21,7 @@ public static class GameScene
         level.enviroments = enviroments;
         level.levelTutorials = TutorialTemplates.Build();
         level.fieldCanProgress = () => GrenadeBooster.AnyCanChangeTargets(spawner.Transform, level.currentSectionData);
+        level.ballsFlying = spawner.AnyBallFlying;
         gm.levelManager = level;
         WorkshopBuilder.AddKey(scene, HudBuilder.CanvasOf(gm.uiManager), openButton: false, WorkshopScene.BuildIndex);
     }

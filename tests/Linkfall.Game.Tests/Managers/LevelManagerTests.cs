@@ -151,6 +151,23 @@ public class LevelManagerTests
     }
 
     [Theory]
+    [InlineData(true, false)]  // the ball the counts wait for is still on its way
+    [InlineData(false, true)]  // counted as sent but flying nowhere: nothing can finish the section
+    public void A_ball_counted_in_flight_keeps_the_level_waiting_only_while_a_ball_really_flies(bool flying, bool fails)
+    {
+        using var f = new LevelFixture([Level(EnviromentType.Snowy, Section(red: 3, moves: 1, ice: 1))]);
+        f.Level.fieldCanProgress = () => false;
+        f.Level.ballsFlying = () => flying;
+        f.StartAndRun();
+        f.Release(Red, 4);
+        f.Arrive(Red, 3);
+
+        f.Host.StepSeconds(2.1);
+        Assert.Equal(1, f.Level.BallsInFlight);
+        Assert.Equal(fails ? GameState.Fail : GameState.Running, f.State);
+    }
+
+    [Theory]
     [InlineData(0, 1, 1, 2, false)]
     [InlineData(15, 16, 16, 17, false)]
     [InlineData(29, 30, 10, 31, true)]

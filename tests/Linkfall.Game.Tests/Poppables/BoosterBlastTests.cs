@@ -107,6 +107,29 @@ public class BoosterBlastTests
     }
 
     [Fact]
+    public void A_booster_hit_again_while_it_goes_off_counts_its_balls_once_and_sends_every_one()
+    {
+        var heap = new Heap();
+        var host = heap.Rig.Host;
+        var red = heap.Rig.Level.currentSectionData.requiredBalls[(int)PoolableObjectType.Red];
+        NoRefills(heap);
+
+        var missed = heap.Near[0];
+        heap.Booster.Tap();
+        // Marked, but out of every rocket's reach: the booster's end sends it.
+        missed.SceneObject.GetComponent<Linkfall.Engine.Physics.SphereCollider>()!.Enabled = false;
+        host.Step();
+        // Another booster's rocket reaches it before its own explosion.
+        heap.Booster.Pop();
+        host.StepSeconds(heap.Booster.explosionDelay + heap.Booster.destroyTime + 0.1);
+
+        Assert.Equal(-heap.Near.Count, heap.Rig.Game.ballsSpawner.ballsSpawned);
+        Assert.True(host.RunUntil(() => red.requiredBallsCount == 99 - heap.Near.Count, 10));
+        Assert.Equal(0, heap.Rig.Level.BallsInFlight);
+        Assert.All(heap.Near, b => Assert.False(b.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
     public void A_crate_the_rockets_leave_standing_loses_one_strip_and_its_mark()
     {
         var heap = new Heap();

@@ -47,6 +47,7 @@ public static class WorkshopScene
         // Rockets are earned here as from the second level on.
         manager.levelIndex = 1;
         manager.fieldCanProgress = () => GrenadeBooster.AnyCanChangeTargets(spawner.Transform, manager.currentSectionData);
+        manager.ballsFlying = spawner.AnyBallFlying;
         gm.levelManager = manager;
 
         // The level starts before its first frame, after everything it drives.
