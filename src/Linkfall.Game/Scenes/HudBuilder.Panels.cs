@@ -69,7 +69,9 @@ public static partial class HudBuilder
             UiKit.Label(c, "Subtitle", "So close! Give it another go.", 44f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(800f, 70f), bold: false);
             var ring = UiKit.Rect(c, "Moves Ring", new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(120f));
             UiKit.Image(ring, Palette.Bad, 60f);
-            UiKit.Label(ring.SceneObject, "Zero", "0", 72f, Palette.White, UiKit.Centre, Vector2.Zero, new Vector2(120f));
+            // Worded like the HUD's moves ring, so the nought reads as the moves that ran out.
+            UiKit.Label(ring.SceneObject, "Moves Caption", "MOVES", 22f, Palette.White, UiKit.Centre, new Vector2(0f, -30f), new Vector2(110f, 28f));
+            UiKit.Label(ring.SceneObject, "Zero", "0", 58f, Palette.White, UiKit.Centre, new Vector2(0f, 12f), new Vector2(110f, 70f));
         }
 
         UiKit.Label(c, "Targets Caption", win ? "COLLECTED" : "STILL NEEDED", 32f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(800f, 40f));
@@ -124,15 +126,18 @@ public static partial class HudBuilder
 
     private static SceneObject BuildStart(UiManager ui, SceneObject root)
     {
-        // The targets fly in through the middle of the screen while this panel shows, so its content keeps clear of that band.
+        // The heading sits on a card of its own: the HUD's targets card and section row rest behind it, and the targets
+        // fly in to the middle of the screen below it while this panel shows.
         var panel = UiKit.Fill(root, "Start Panel");
         UiKit.Image(panel, Palette.StartShade, blocks: true);
         var o = panel.SceneObject;
-        UiKit.Label(o, "Title", "Linkfall", 160f, Palette.White, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(1000f, 200f));
-        UiKit.Label(o, "Subtitle", "Link three or more of a colour", 46f, Palette.Rgb(0xFFFFFF, 0.85f), new Vector2(0.5f, 0.315f), Vector2.Zero, new Vector2(1000f, 70f), bold: false);
+        var card = UiKit.Card(o, "Title Card", new Vector2(0.5f, 0.29f), Vector2.Zero, new Vector2(940f, 470f), 60f, Palette.Rgb(0x24324A, 0.95f), blocks: false);
+        var t = card.SceneObject;
+        UiKit.Label(t, "Title", "Linkfall", 150f, Palette.White, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(900f, 190f));
+        UiKit.Label(t, "Subtitle", "Link three or more of a colour", 46f, Palette.Rgb(0xFFFFFF, 0.85f), new Vector2(0.5f, 0f), new Vector2(0f, 262f), new Vector2(900f, 70f), bold: false);
         for (var i = 0; i < BallMarks.Length; i++)
         {
-            var ball = UiKit.Disc(o, "Ball " + (i + 1), new Vector2(0.5f, 0.375f), new Vector2((i - 2) * 130f, 0f), 110f, Palette.Balls[i]);
+            var ball = UiKit.Disc(t, "Ball " + (i + 1), new Vector2(0.5f, 0f), new Vector2((i - 2) * 130f, 370f), 110f, Palette.Balls[i]);
             UiKit.Image(UiKit.Rect(ball.SceneObject, "Mark", UiKit.Centre, Vector2.Zero, new Vector2(46f)), Palette.Rgb(0xFFFFFF, 0.92f), 0f, BallMarks[i]);
         }
         UiKit.Button(o, StartButtonName, "Play", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(560f, 190f), Palette.Accent, Palette.AccentDark, ui.OnClickStartPanel, 84f);
