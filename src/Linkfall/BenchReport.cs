@@ -26,6 +26,9 @@ public sealed class BenchReport
     public double? FrameMsP99 { get; init; }
     public double? Fps { get; init; }
 
+    /// <summary>Processor time of the whole process per measured frame, all threads.</summary>
+    public double CpuMsPerFrame { get; init; }
+
     /// <summary>The reference scene's frame rate in the same window, and the game's over it.</summary>
     public double? ReferenceFps { get; init; }
 
@@ -49,6 +52,7 @@ public sealed class BenchReport
         if (FrameMsMean is { } fm) sb.Append(c, $"\"frame_ms_mean\":{fm:0.####},");
         if (FrameMsP99 is { } fp) sb.Append(c, $"\"frame_ms_p99\":{fp:0.####},");
         if (Fps is { } f) sb.Append(c, $"\"fps\":{f:0.#},");
+        sb.Append(c, $"\"cpu_ms_per_frame\":{CpuMsPerFrame:0.###},");
         if (ReferenceFps is { } r)
         {
             sb.Append(c, $"\"reference_fps\":{r:0.#},");

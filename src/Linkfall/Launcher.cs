@@ -158,6 +158,7 @@ public static class Launcher
                 FrameMsMean = bench.FrameMs,
                 FrameMsP99 = bench.FrameP99Ms,
                 Fps = bench.Fps,
+                CpuMsPerFrame = bench.CpuMsPerFrame,
                 ReferenceFps = bench.ReferenceFps,
                 Passes = PassFigures(bench.PassMs),
                 AllocBytesPerFrame = bench.AllocatedBytesPerFrame,
@@ -281,6 +282,7 @@ public static class Launcher
         var gen0 = GC.CollectionCount(0);
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var wall0 = Stopwatch.GetTimestamp();
+        var cpu0 = Environment.CpuUsage.TotalTime;
         var time0 = rt.Clock.Time;
         for (var i = 0; i < measured; i++)
         {
@@ -297,6 +299,7 @@ public static class Launcher
             counted += Stopwatch.GetElapsedTime(t1).TotalSeconds;
         }
         var wall = Stopwatch.GetElapsedTime(wall0).TotalSeconds - counted;
+        var cpu = (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds;
         var total = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         var collections = GC.CollectionCount(0) - gen0;
         var library = rt.Physics.LibraryAllocatedBytes - libraryBytes0;
@@ -313,6 +316,7 @@ public static class Launcher
             AllocBytesPerFrame = (double)(total - library) / Math.Max(1, measured),
             PhysicsLibraryAllocBytesPerFrame = (double)library / Math.Max(1, measured),
             Gen0Collections = collections,
+            CpuMsPerFrame = measured > 0 ? cpu / measured : 0,
             RealTimeFactor = wall > 0 ? (rt.Clock.Time - time0) / wall : 0,
             StateDigest = StateDigest.Compute(rt),
         }.ToJson());

@@ -21,6 +21,7 @@ internal sealed class FrameBench
     private long _startLibraryBytes;
     private int _startGen0;
     private double _startGameTime;
+    private TimeSpan _startCpu;
     private long _excludedBytes;
 
     public FrameBench(Runtime runtime, int warmup, long expectedFrames, Func<int>? count)
@@ -42,6 +43,7 @@ internal sealed class FrameBench
         _startLibraryBytes = _runtime.Physics.LibraryAllocatedBytes;
         _startGen0 = GC.CollectionCount(0);
         _startGameTime = _runtime.Clock.Time;
+        _startCpu = Environment.CpuUsage.TotalTime;
     }
 
     public void EndFrame(double updateMs, double physicsMs, double drawMs, double frameMs)
@@ -82,6 +84,7 @@ internal sealed class FrameBench
     {
         if (_measured == 0) return new WindowBenchResult { PassMs = passMs };
         var seconds = Stopwatch.GetElapsedTime(_startTicks).TotalSeconds;
+        var cpu = (Environment.CpuUsage.TotalTime - _startCpu).TotalMilliseconds;
         var library = _runtime.Physics.LibraryAllocatedBytes - _startLibraryBytes;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes - _excludedBytes - library;
         var gen0 = GC.CollectionCount(0) - _startGen0;
@@ -99,6 +102,7 @@ internal sealed class FrameBench
             FrameP99Ms = frameP99,
             MaxFrameMs = _maxFrame,
             Fps = seconds > 0 ? n / seconds : 0,
+            CpuMsPerFrame = cpu / n,
             RealTimeFactor = seconds > 0 ? (_runtime.Clock.Time - _startGameTime) / seconds : 0,
             AllocatedBytesPerFrame = bytes / n,
             LibraryBytesPerFrame = library / n,

@@ -17,6 +17,12 @@ public sealed class WindowBenchResult
     public double MaxFrameMs { get; init; }
     public double Fps { get; init; }
 
+    /// <summary>
+    /// Processor time of the whole process per frame, every thread counted (the software renderer's too): on a
+    /// busy machine it says more about the work a frame takes than the frame rate does.
+    /// </summary>
+    public double CpuMsPerFrame { get; init; }
+
     /// <summary>Game time over wall time across the measured frames.</summary>
     public double RealTimeFactor { get; init; }
 
