@@ -153,17 +153,14 @@ public class ReplayFormatTests
             }
         }
         Frames(60, 0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(2000, 60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A window measured again records (and plays back) the same stretch of pointer moves once more.
+        Assert.Equal(0, AllocationMeter.Of(() => Frames(2000, 60)));
 
         var replay = recorder.Finish(null);
         var again = new HeadlessHost();
         again.Runtime.Loop.Input = new ReplayPlayer(replay);
         again.Step(60);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        again.Step(2000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Of(() => again.Step(2000)));
         Assert.Equal(new Vector2(2059, 300), again.Runtime.Pointer.Position);
     }
 
