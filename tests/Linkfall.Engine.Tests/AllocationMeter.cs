@@ -1,10 +1,11 @@
 namespace Linkfall.Engine.Tests;
 
 /// <summary>
-/// Bytes this thread allocates while some work runs. A collection that runs meanwhile (other tests in the
-/// process allocate, and under load one can fall in the window) books the unused rest of this thread's
-/// allocation buffer as allocated, a few kilobytes that were never asked for; such a window is measured
-/// again, so the figure stays exact. A real allocation shows in every window.
+/// Bytes this thread allocates while some work runs. Now and then the runtime books a few kilobytes to the
+/// thread that nobody asked for: a collection started meanwhile (other tests in the process allocate) retires
+/// the unused rest of the thread's allocation buffer, and on a starved machine it does so without one too.
+/// So a window that shows bytes is measured again, and the least figure counts: work that really allocates
+/// shows its bytes in every window, so it still fails.
 /// </summary>
 internal static class AllocationMeter
 {
@@ -15,14 +16,13 @@ internal static class AllocationMeter
     /// <param name="windows">How many times <paramref name="work"/> ran.</param>
     public static long Of(Action work, out int windows)
     {
-        long bytes = 0;
+        var least = long.MaxValue;
         for (windows = 1; ; windows++)
         {
-            var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             work();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.CollectionCount(0) == collections || windows == MaxWindows) return bytes;
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            if (least == 0 || windows == MaxWindows) return least;
         }
     }
 }

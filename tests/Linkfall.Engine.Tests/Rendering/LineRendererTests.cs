@@ -12,18 +12,19 @@ public class LineRendererTests
     {
         var host = new HeadlessHost();
         var line = host.Runtime.Scene.CreateObject("line").AddComponent<LineRenderer>();
-        Span<Vector3> points = stackalloc Vector3[20];
+        var points = new Vector3[20];
         for (var i = 0; i < points.Length; i++) points[i] = new Vector3(i, i * 0.5f, 0f);
         line.SetPositions(points);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 100; frame++)
+        var allocated = AllocationMeter.Of(() =>
         {
-            line.SetPositions(points[..(frame % 20)]);
-            line.SetPositionCount(2);
-            line.SetPosition(1, new Vector3(frame, 0f, 0f));
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var frame = 0; frame < 100; frame++)
+            {
+                line.SetPositions(points.AsSpan(0, frame % 20));
+                line.SetPositionCount(2);
+                line.SetPosition(1, new Vector3(frame, 0f, 0f));
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(2, line.PositionCount);
