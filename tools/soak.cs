@@ -15,7 +15,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Linkfall;
+using Linkfall.Engine.Core;
 using Linkfall.Engine.Hosting;
+using Linkfall.Engine.Input;
 using Linkfall.Game;
 using Linkfall.Game.Autoplay;
 
@@ -129,69 +131,32 @@ static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int sample
     return list;
 }
 
-// Plays one seed headless from a fresh data folder and prints SAMPLE lines along the way and one DONE line.
+// Plays one seed through the program's own headless run (its recording of the session included) from a fresh
+// data folder, and prints SAMPLE lines along the way and one DONE line.
 static void Soak(int seed, double seconds, int samples, double stuck, bool casual)
 {
     var inv = CultureInfo.InvariantCulture;
     var data = Path.Combine(Path.GetTempPath(), $"linkfall-soak-{Environment.ProcessId}-{seed}");
     if (Directory.Exists(data)) Directory.Delete(data, true);
-    var arguments = new List<string> { "--headless", "--autoplay", "--seed", seed.ToString(inv), "--data-dir", data };
+    var arguments = new List<string> { "--headless", "--autoplay" };
     if (casual) arguments.Add("casual");
+    arguments.AddRange(["--seed", seed.ToString(inv), "--seconds", seconds.ToString(inv), "--data-dir", data]);
     var options = Options.Parse(arguments, out var error) ?? throw new ArgumentException(error);
     var stdout = Console.Out;
     // The game's log lines would drown the samples; they still go to game.log in the data folder.
     Console.SetOut(TextWriter.Null);
     try
     {
-        using var session = new GameSession(options);
-        var host = new HeadlessHost(options.Seed, session.Log, recordLines: false);
-        session.Attach(host.Runtime);
-        var player = new AutoplayPlayer(casual ? AutoplayStyle.Casual : AutoplayStyle.Strong);
-        session.Start();
-        var rt = host.Runtime;
-        var frames = (long)Math.Ceiling(seconds / host.FrameDelta - 1e-6);
-        var every = Math.Max(1, frames / samples);
-        int won = 0, lost = 0, longestLevel = 0;
-        var reported = false;
-        double levelSince = 0, longest = 0;
-        var last = GameState.Idle;
-        for (long i = 1; i <= frames; i++)
+        var frames = (long)Math.Ceiling(seconds / Launcher.HeadlessFrameDelta - 1e-6);
+        var probe = new SoakProbe(stdout, frames, Math.Max(1, frames / samples), stuck);
+        // The probe sits in front of the session's own recorder and sees every frame before it runs.
+        var code = Launcher.Run(options, rt =>
         {
-            player.BeforeFrame(host);
-            host.Step(host.FrameDelta);
-            var gm = GameManager.instance;
-            var state = gm != null && gm.Runtime == rt ? gm.CurrentGameState : GameState.Idle;
-            if (state != last && state is GameState.Win or GameState.Fail)
-            {
-                if (state == GameState.Win) won++;
-                else lost++;
-                levelSince = rt.Clock.Time;
-            }
-            last = state;
-            var open = rt.Clock.Time - levelSince;
-            if (open > longest)
-            {
-                longest = open;
-                longestLevel = Utilities.LevelNumberText;
-            }
-            if (open > stuck && !reported)
-            {
-                // Once per stuck level: what the level waits on, for whoever looks into it.
-                reported = true;
-                stdout.WriteLine(string.Join("|", "STUCK", rt.Clock.Time.ToString("0", inv), Utilities.LevelNumberText.ToString(inv), Describe(gm)));
-            }
-            if (open == 0) reported = false;
-            if (i % every == 0 || i == frames)
-            {
-                // A full collection first, so the figures are what the game keeps, not what it has yet to free.
-                var heap = GC.GetTotalMemory(forceFullCollection: true);
-                var rss = ResidentBytes();
-                stdout.WriteLine(string.Join("|", "SAMPLE", rt.Clock.Time.ToString("0.###", inv), rss.ToString(inv), heap.ToString(inv),
-                    rt.Scene.ComponentCount.ToString(inv), won.ToString(inv)));
-            }
-        }
-        stdout.WriteLine(string.Join("|", "DONE", won.ToString(inv), lost.ToString(inv), Utilities.LevelNumberText.ToString(inv),
-            longest.ToString("0.###", inv), longestLevel.ToString(inv)));
+            probe.Inner = rt.Loop.Input;
+            rt.Loop.Input = probe;
+        });
+        if (code != 0) throw new InvalidOperationException($"the game ended with exit code {code}");
+        probe.Done();
     }
     finally
     {
@@ -200,38 +165,6 @@ static void Soak(int seed, double seconds, int samples, double stuck, bool casua
     }
 }
 
-static string Describe(GameManager? gm)
-{
-    if (gm == null) return "no game scene";
-    var lm = gm.levelManager;
-    var section = lm.currentSectionData;
-    var open = new List<string>();
-    if (section != null)
-    {
-        foreach (var b in section.requiredBalls) if (b.requiredBallsCount > 0) open.Add(b.ballType + " " + b.requiredBallsCount);
-        foreach (var p in section.requiredPoppables) if (p.requiredCount > 0) open.Add(p.poppableType + " " + p.requiredCount);
-    }
-    var balls = new List<Ball>();
-    gm.ballsSpawner.SceneObject.GetComponentsInChildren(balls);
-    var boosters = new List<GrenadeBooster>();
-    gm.ballsSpawner.SceneObject.GetComponentsInChildren(boosters);
-    return $"state {gm.CurrentGameState}, section {lm.currentSectionIndex + 1}, moves {section?.moves}, open {string.Join("; ", open)}, balls {balls.Count}, boosters {boosters.Count}, can link {gm.linkingController.canLink}";
-}
-
-// VmRSS from /proc where there is one; the working set elsewhere.
-static long ResidentBytes()
-{
-    try
-    {
-        foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return long.Parse(line.AsSpan(6).Trim().ToString().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
-    }
-    catch (IOException) { }
-    catch (UnauthorizedAccessException) { }
-    using var self = Process.GetCurrentProcess();
-    return self.WorkingSet64;
-}
 
 static List<int> ParseList(string text)
 {
@@ -250,6 +183,54 @@ static List<int> ParseList(string text)
     return list;
 }
 
+/// <summary>Counts wins, losses and how long a level stays open, and samples memory every so many frames.</summary>
+internal sealed class SoakProbe(TextWriter output, long frames, long every, double stuck) : IFrameInput
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private int _won, _lost, _longestLevel;
+    private double _levelSince, _longest;
+    private bool _reported;
+    private GameState _last = GameState.Idle;
+
+    public IFrameInput? Inner { get; set; }
+
+    public void BeforeFrame(Runtime rt)
+    {
+        Inner?.BeforeFrame(rt);
+        var gm = GameManager.instance;
+        var state = gm != null && gm.Runtime == rt ? gm.CurrentGameState : GameState.Idle;
+        if (state != _last && state is GameState.Win or GameState.Fail)
+        {
+            if (state == GameState.Win) _won++;
+            else _lost++;
+            _levelSince = rt.Clock.Time;
+            _reported = false;
+        }
+        _last = state;
+        var open = rt.Clock.Time - _levelSince;
+        if (open > _longest)
+        {
+            _longest = open;
+            _longestLevel = Utilities.LevelNumberText;
+        }
+        if (open > stuck && !_reported)
+        {
+            // Once per stuck level: what the level waits on, for whoever looks into it.
+            _reported = true;
+            output.WriteLine(string.Join("|", "STUCK", rt.Clock.Time.ToString("0", Inv), Utilities.LevelNumberText.ToString(Inv), SoakReport.Describe(gm)));
+        }
+        var frame = rt.Clock.FrameCount + 1;
+        if (frame % every != 0 && frame != frames) return;
+        // A full collection first, so the figures are what the game keeps, not what it has yet to free.
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        output.WriteLine(string.Join("|", "SAMPLE", rt.Clock.Time.ToString("0.###", Inv), SoakReport.ResidentBytes().ToString(Inv), heap.ToString(Inv),
+            rt.Scene.ComponentCount.ToString(Inv), _won.ToString(Inv)));
+    }
+
+    public void Done() => output.WriteLine(string.Join("|", "DONE", _won.ToString(Inv), _lost.ToString(Inv), Utilities.LevelNumberText.ToString(Inv),
+        _longest.ToString("0.###", Inv), _longestLevel.ToString(Inv)));
+}
+
 internal sealed record Sample(double Time, double Rss, double Heap, int Objects, int Won);
 
 internal sealed record Done(int Won, int Lost, int LastLevel, double LongestUnfinished, int LongestLevel);
@@ -261,4 +242,41 @@ internal sealed class SeedResult(int seed)
     public List<string> Stuck { get; } = new();
     public Done? Done { get; set; }
     public string Error { get; set; } = "";
+}
+
+internal static class SoakReport
+{
+internal static string Describe(GameManager? gm)
+{
+    if (gm == null) return "no game scene";
+    var lm = gm.levelManager;
+    var section = lm.currentSectionData;
+    var open = new List<string>();
+    if (section != null)
+    {
+        foreach (var b in section.requiredBalls) if (b.requiredBallsCount > 0) open.Add(b.ballType + " " + b.requiredBallsCount);
+        foreach (var p in section.requiredPoppables) if (p.requiredCount > 0) open.Add(p.poppableType + " " + p.requiredCount);
+    }
+    var balls = new List<Ball>();
+    gm.ballsSpawner.SceneObject.GetComponentsInChildren(balls);
+    var boosters = new List<GrenadeBooster>();
+    gm.ballsSpawner.SceneObject.GetComponentsInChildren(boosters);
+    return $"state {gm.CurrentGameState}, section {lm.currentSectionIndex + 1}, moves {section?.moves}, open {string.Join("; ", open)}, balls {balls.Count}, boosters {boosters.Count}, can link {gm.linkingController.canLink}";
+}
+
+// VmRSS from /proc where there is one; the working set elsewhere.
+internal static long ResidentBytes()
+{
+    try
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line.AsSpan(6).Trim().ToString().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+    }
+    catch (IOException) { }
+    catch (UnauthorizedAccessException) { }
+    using var self = Process.GetCurrentProcess();
+    return self.WorkingSet64;
+}
+
 }
