@@ -34,6 +34,9 @@ internal sealed class SceneRenderer : IDisposable
     private SceneLight? _light;
     private Vector3 _eye;
     private Vector3 _eyeRaylib;
+    private Vector3 _camRight, _camUp, _camForward;
+    private float _farClip, _tanHalf, _aspect;
+    private Color _skyTop, _skyBottom;
 
     public SceneRenderer(DiscTextures textures) => _textures = textures;
 
@@ -53,20 +56,26 @@ internal sealed class SceneRenderer : IDisposable
         var top = camera?.BackgroundTop ?? new Vector4(0.55f, 0.75f, 0.95f, 1f);
         var bottom = camera?.BackgroundBottom ?? new Vector4(0.85f, 0.92f, 1f, 1f);
         Raylib.ClearBackground(RaylibSpace.ToColor(bottom));
-        // The sky is opaque and covers the screen: without blending, software GL does not read the pixels under it.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibSpace.ToColor(top), RaylibSpace.ToColor(bottom));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (camera == null)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibSpace.ToColor(top), RaylibSpace.ToColor(bottom));
+            return;
+        }
         passes?.End(PassTimer.Background);
-        if (camera == null) return;
 
         Collect(runtime.Scene, camera.Transform.Position);
         var eye = camera.Transform.Position;
         var rotation = camera.Transform.Rotation;
         var camRight = Vector3.Transform(Vector3.UnitX, rotation);
         var camUp = Vector3.Transform(Vector3.UnitY, rotation);
+        _camRight = camRight;
+        _camUp = camUp;
+        _camForward = Vector3.Transform(Vector3.UnitZ, rotation);
+        _farClip = camera.FarClip;
+        _tanHalf = MathF.Tan(camera.EffectiveFieldOfView * EulerAngles.DegToRad * 0.5f);
+        _aspect = height > 0 ? (float)width / height : 1f;
+        _skyTop = RaylibSpace.ToColor(top);
+        _skyBottom = RaylibSpace.ToColor(bottom);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(RaylibSpace.CameraFor(camera));
@@ -107,6 +116,34 @@ internal sealed class SceneRenderer : IDisposable
         _sphereShader.SetView(RaylibSpace.ToRaylib(eye), RaylibSpace.ToRaylib(up), RaylibSpace.ToRaylib(direction), color, ambient);
     }
 
+    /// <summary>
+    /// The sky's gradient on a quad facing the camera just inside the far plane, drawn after the opaque meshes:
+    /// the depth test leaves out every pixel they cover, and without blending the pixels under it are not read.
+    /// The quad is parallel to the screen, so its colours run top to bottom exactly as a screen-space gradient.
+    /// </summary>
+    private void DrawSky()
+    {
+        var distance = _farClip * 0.99f;
+        var halfUp = _camUp * (distance * _tanHalf * 1.05f);
+        var halfRight = _camRight * (distance * _tanHalf * _aspect * 1.05f);
+        var center = _eye + _camForward * distance;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Immediate3D.SetColor(_skyTop);
+        Immediate3D.Vertex(center - halfRight + halfUp);
+        Immediate3D.SetColor(_skyBottom);
+        Immediate3D.Vertex(center - halfRight - halfUp);
+        Immediate3D.Vertex(center + halfRight - halfUp);
+        Immediate3D.SetColor(_skyTop);
+        Immediate3D.Vertex(center + halfRight + halfUp);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     private void DrawMeshes(PassTimer? passes)
     {
         var material = _shader.Material;
@@ -127,6 +164,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.SetCullFace(1);
         passes?.End(PassTimer.Outlines);
+        DrawSky();
+        passes?.End(PassTimer.Background);
         Rlgl.DisableBackfaceCulling();
         _spheres.Sort();
         _spheres.Draw(_meshes.Get(MeshSet.Plane), _sphereShader.Material);
