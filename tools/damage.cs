@@ -240,11 +240,12 @@ internal static class Cases
             0, ["Save file"], ValidSave));
         list.Add(new Case("save cut short", "half a save record", saveReset, false, f => { File.WriteAllText(f.Save, "{ \"LevelNumberPref\": 1, \"Level"); return null; },
             0, ["Save file"], ValidSave));
-        list.Add(new Case("save edited", "a value changed without its digest", saveReset, false, f =>
+        // An edited record is the game's tamper rule, not damage: it starts again from defaults without a word.
+        list.Add(new Case("save edited", "a value changed without its digest", "save file reset to defaults, nothing logged; play goes on", false, f =>
         {
             File.WriteAllText(f.Save, "{ \"LevelNumberPref\": 1, \"LevelNumberAnalytics\": 40, \"HashOfSaveData\": \"00\" }");
             return null;
-        }, 0, ["Save file"], ValidSave));
+        }, 0, [], ValidSave));
         list.Add(new Case("save is a folder", "a folder named SavedGame.json", "play goes on without a crash, one line", false,
             f => { Directory.CreateDirectory(f.Save); return null; }, 0, ["SavedGame.json"]));
 
