@@ -19,4 +19,16 @@ public sealed class CanvasGroup : Component
 
     /// <summary>When off, nothing below blocks the pointer.</summary>
     public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>False when a group between <paramref name="from"/> and its canvas switches interaction off.</summary>
+    public static bool AllowInteraction(Transform from)
+    {
+        for (var t = from; t != null; t = t.Parent)
+        {
+            var g = t.SceneObject.GetComponent<CanvasGroup>();
+            if (g != null && g.Enabled && !g.Interactable) return false;
+            if (t.SceneObject.GetComponent<Canvas>() != null) break;
+        }
+        return true;
+    }
 }

@@ -16,20 +16,7 @@ public sealed class UiButton : Component
     public bool IsPressed { get; internal set; }
 
     /// <summary>Live, interactable, and no canvas group above it switches interaction off.</summary>
-    public bool IsInteractableInHierarchy
-    {
-        get
-        {
-            if (!Interactable || !IsActiveAndEnabled) return false;
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                var g = t.SceneObject.GetComponent<CanvasGroup>();
-                if (g != null && g.Enabled && !g.Interactable) return false;
-                if (t.SceneObject.GetComponent<Canvas>() != null) break;
-            }
-            return true;
-        }
-    }
+    public bool IsInteractableInHierarchy => Interactable && IsActiveAndEnabled && CanvasGroup.AllowInteraction(Transform);
 
     protected internal override void OnDisabled() => IsPressed = false;
 }

@@ -44,20 +44,7 @@ public sealed class UiSlider : Component
     public int StepValue => (int)MathF.Round(_value * Steps);
 
     /// <summary>Live, interactable, and no canvas group above it switches interaction off.</summary>
-    public bool IsInteractableInHierarchy
-    {
-        get
-        {
-            if (!Interactable || !IsActiveAndEnabled) return false;
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                var g = t.SceneObject.GetComponent<CanvasGroup>();
-                if (g != null && g.Enabled && !g.Interactable) return false;
-                if (t.SceneObject.GetComponent<Canvas>() != null) break;
-            }
-            return true;
-        }
-    }
+    public bool IsInteractableInHierarchy => Interactable && IsActiveAndEnabled && CanvasGroup.AllowInteraction(Transform);
 
     /// <summary>Sets the value from a window pixel, as a press or drag there would; true when it changed.</summary>
     public bool DragTo(Vector2 screenPoint)
