@@ -43,6 +43,24 @@ public abstract class Component
         }
     }
 
+    /// <summary>True for the parts the interface layout reads: canvases, rects, groups, graphics and cut-outs.</summary>
+    internal virtual bool ShapesInterface => false;
+
+    /// <summary>Tells the interface layout that a setting it reads has changed.</summary>
+    internal void MarkInterfaceChanged()
+    {
+        var o = SceneObject;
+        if (o != null) o.Scene.Runtime.InterfaceChanges++;
+    }
+
+    /// <summary>Stores a setting the interface layout reads, telling the layout when it really changes.</summary>
+    internal void SetInterfaceValue<T>(ref T field, T value) where T : struct, IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        MarkInterfaceChanged();
+    }
+
     /// <summary>Enabled and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => IsLive;
 
@@ -74,6 +92,7 @@ public abstract class Component
     {
         if (IsLive) return;
         IsLive = true;
+        if (ShapesInterface) MarkInterfaceChanged();
         if (!Started) Scene.QueueStart(this);
         OnEnabled();
     }
@@ -82,6 +101,7 @@ public abstract class Component
     {
         if (!IsLive) return;
         IsLive = false;
+        if (ShapesInterface) MarkInterfaceChanged();
         OnDisabled();
     }
 
@@ -101,6 +121,7 @@ public abstract class Component
         if (IsDestroyed) return;
         Destroyed();
         SceneObject.RemoveComponent(this);
+        if (ShapesInterface) MarkInterfaceChanged();
     }
 
     internal void RunStart()

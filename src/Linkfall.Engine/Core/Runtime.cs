@@ -39,6 +39,12 @@ public sealed class Runtime
 
     /// <summary>Bumps whenever any transform of this runtime changes, so the physics scene can tell when it has nothing to catch up.</summary>
     internal int TransformChanges;
+
+    /// <summary>
+    /// Bumps whenever something the interface layout reads may have changed: the hierarchy, an interface part
+    /// going live or dead, or a rect, scale, group, graphic, cut-out or canvas setting. The layout is rebuilt only then.
+    /// </summary>
+    internal int InterfaceChanges;
     public Scheduler Scheduler { get; }
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }

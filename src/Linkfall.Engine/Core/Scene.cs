@@ -37,8 +37,17 @@ public sealed class Scene
     public SceneObject CreateObject(string name, Transform? parent = null, bool active = true) =>
         new(this, name, parent, active);
 
-    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void AddRoot(SceneObject o)
+    {
+        if (_roots.Contains(o)) return;
+        _roots.Add(o);
+        if (o.HasInterfaceBelow()) Runtime.InterfaceChanges++;
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (_roots.Remove(o) && o.HasInterfaceBelow()) Runtime.InterfaceChanges++;
+    }
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 
     internal void SetRootIndex(SceneObject o, int index)

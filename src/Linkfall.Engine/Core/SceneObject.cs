@@ -50,6 +50,18 @@ public sealed class SceneObject
     /// <summary>When set, the object survives scene loads (it moves into the next scene).</summary>
     public bool KeepAcrossScenes { get; set; }
 
+    /// <summary>Set once an interface part is added, so moves and scales of this object reach the interface layout.</summary>
+    internal bool HasInterfacePart { get; private set; }
+
+    /// <summary>True when this object or one below it has an interface part, so moving it in the hierarchy moves interface.</summary>
+    internal bool HasInterfaceBelow()
+    {
+        if (HasInterfacePart) return true;
+        for (var i = 0; i < Transform.ChildCount; i++)
+            if (Transform.GetChild(i).SceneObject.HasInterfaceBelow()) return true;
+        return false;
+    }
+
     public int ComponentCount => _components.Count;
     public Component GetComponentAt(int index) => _components[index];
 
@@ -75,6 +87,11 @@ public sealed class SceneObject
         c.Bind(this, Scene.NextComponentId());
         _components.Add(c);
         Scene.Register(c);
+        if (c.ShapesInterface)
+        {
+            HasInterfacePart = true;
+            c.MarkInterfaceChanged();
+        }
         if (_activeInHierarchy) c.Activate();
     }
 

@@ -116,6 +116,7 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         var list = _parent != null ? _parent._children : null;
+        if (SceneObject.HasInterfaceBelow()) SceneObject.Scene.Runtime.InterfaceChanges++;
         if (list == null) { SceneObject.Scene?.SetRootIndex(SceneObject, index); return; }
         list.Remove(this);
         index = Math.Clamp(index, 0, list.Count);
@@ -129,6 +130,7 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         if (parent == _parent) return;
+        if (SceneObject.HasInterfaceBelow()) SceneObject.Scene.Runtime.InterfaceChanges++;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"Cannot parent '{SceneObject.Name}' under its own descendant.");
         var worldPos = Position;
@@ -158,11 +160,18 @@ public sealed class Transform
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        _children.Remove(child);
+        if (child.SceneObject.HasInterfaceBelow()) SceneObject.Scene.Runtime.InterfaceChanges++;
+    }
 
     private void MarkDirty()
     {
-        SceneObject.Scene.Runtime.TransformChanges++;
+        var runtime = SceneObject.Scene.Runtime;
+        runtime.TransformChanges++;
+        // A hidden interface object is laid out afresh when it shows again.
+        if (SceneObject.HasInterfacePart && SceneObject.ActiveInHierarchy) runtime.InterfaceChanges++;
         if (_dirty) { Version++; MarkChildrenDirty(); return; }
         _dirty = true;
         Version++;

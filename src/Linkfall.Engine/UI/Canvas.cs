@@ -15,9 +15,21 @@ namespace Linkfall.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public Vector2 ReferenceSize { get; set; } = new(1080f, 1920f);
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
-    public int SortOrder { get; set; }
+    private Vector2 _referenceSize = new(1080f, 1920f);
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.Expand;
+    private int _sortOrder;
+
+    public Vector2 ReferenceSize { get => _referenceSize; set => SetInterfaceValue(ref _referenceSize, value); }
+
+    public CanvasScaleMode ScaleMode
+    {
+        get => _scaleMode;
+        set { if (_scaleMode == value) return; _scaleMode = value; MarkInterfaceChanged(); }
+    }
+
+    public int SortOrder { get => _sortOrder; set => SetInterfaceValue(ref _sortOrder, value); }
+
+    internal override bool ShapesInterface => true;
 
     /// <summary>Pixels per reference unit.</summary>
     public float ScaleFactor

@@ -6,19 +6,22 @@ namespace Linkfall.Engine.UI;
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
+    private bool _blocksRaycasts = true;
 
     /// <summary>Multiplies the alpha of everything below, 0 to 1.</summary>
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = Math.Clamp(value, 0f, 1f);
+        set => SetInterfaceValue(ref _alpha, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>When off, no button below reacts.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>When off, nothing below blocks the pointer.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts { get => _blocksRaycasts; set => SetInterfaceValue(ref _blocksRaycasts, value); }
+
+    internal override bool ShapesInterface => true;
 
     /// <summary>False when a group between <paramref name="from"/> and its canvas switches interaction off.</summary>
     public static bool AllowInteraction(Transform from)

@@ -8,5 +8,13 @@ namespace Linkfall.Engine.UI;
 /// </summary>
 public sealed class UiCutOut : Component
 {
-    public CutOutShape Shape { get; set; } = CutOutShape.Ellipse;
+    private CutOutShape _shape = CutOutShape.Ellipse;
+
+    public CutOutShape Shape
+    {
+        get => _shape;
+        set { if (_shape == value) return; _shape = value; MarkInterfaceChanged(); }
+    }
+
+    internal override bool ShapesInterface => true;
 }

@@ -9,5 +9,9 @@ public abstract class UiGraphic : Component
     public Vector4 Color { get; set; } = Vector4.One;
 
     /// <summary>Whether it stops the pointer: a blocking element under the pointer hides what lies below it.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get => _raycastTarget; set => SetInterfaceValue(ref _raycastTarget, value); }
+
+    private bool _raycastTarget = true;
+
+    internal override bool ShapesInterface => true;
 }

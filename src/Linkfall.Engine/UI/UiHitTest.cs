@@ -13,12 +13,10 @@ public static class UiHitTest
     /// </summary>
     public static void ElementsUnder(Runtime runtime, Vector2 screenPoint, List<UiHit> results)
     {
-        var layout = UiLayout.For(runtime);
-        layout.Rebuild(runtime);
-        ElementsUnder(layout, screenPoint, results);
+        ElementsUnder(UiLayout.Current(runtime), screenPoint, results);
     }
 
-    /// <summary>The same, on a layout already built this frame.</summary>
+    /// <summary>The same, on a given layout.</summary>
     public static void ElementsUnder(UiLayout layout, Vector2 screenPoint, List<UiHit> results)
     {
         results.Clear();
@@ -43,9 +41,7 @@ public static class UiHitTest
 
     public static UiGraphic? TopmostBlocking(Runtime runtime, Vector2 screenPoint)
     {
-        var layout = UiLayout.For(runtime);
-        layout.Rebuild(runtime);
-        return TopmostBlocking(layout, screenPoint);
+        return TopmostBlocking(UiLayout.Current(runtime), screenPoint);
     }
 
     /// <summary>True when an element that blocks the pointer lies under the point.</summary>

@@ -28,9 +28,7 @@ public sealed class UiInput : Component
             Drag(pointer.Position);
             return;
         }
-        var layout = UiLayout.For(Runtime);
-        layout.Rebuild(Runtime);
-        var top = UiHitTest.TopmostBlocking(layout, pointer.Position);
+        var top = UiHitTest.TopmostBlocking(UiLayout.Current(Runtime), pointer.Position);
         var over = ButtonOf(top);
         if (pointer.Down)
         {

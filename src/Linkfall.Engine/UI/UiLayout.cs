@@ -6,14 +6,22 @@ namespace Linkfall.Engine.UI;
 /// <summary>
 /// The interface flattened into draw order: every live graphic under every live canvas with its
 /// pixel rectangle, plus the cut-outs punched into images. The host draws <see cref="GetItem"/> in
-/// index order; hit queries read it backwards. Rebuilding reuses its lists, so it allocates nothing
-/// once they have grown.
+/// index order; hit queries read it backwards. <see cref="Current"/> rebuilds it only when the
+/// interface, the scene or the window size changed since the last build, so the drawing and every hit
+/// test of a frame share one build. Rebuilding reuses its lists, so it allocates nothing once they have grown.
 /// </summary>
 public sealed class UiLayout
 {
     private readonly List<UiDrawItem> _items = new(64);
     private readonly List<UiCutOutItem> _cutOuts = new(8);
     private readonly List<Canvas> _canvases = new(4);
+    private bool _built;
+    private int _builtChanges;
+    private Scene? _builtScene;
+    private int _builtWidth, _builtHeight;
+
+    /// <summary>How many times the layout was built.</summary>
+    public int Builds { get; private set; }
 
     public int Count => _items.Count;
     public UiDrawItem GetItem(int index) => _items[index];
@@ -30,6 +38,22 @@ public sealed class UiLayout
         return layout;
     }
 
+    /// <summary>The layout kept for <paramref name="runtime"/>, brought up to date.</summary>
+    public static UiLayout Current(Runtime runtime)
+    {
+        var layout = For(runtime);
+        layout.Refresh(runtime);
+        return layout;
+    }
+
+    /// <summary>Rebuilds only when something the layout reads has changed since the last build.</summary>
+    public void Refresh(Runtime runtime)
+    {
+        if (_built && _builtChanges == runtime.InterfaceChanges && ReferenceEquals(_builtScene, runtime.Scene)
+            && _builtWidth == runtime.ScreenWidth && _builtHeight == runtime.ScreenHeight) return;
+        Rebuild(runtime);
+    }
+
     /// <summary>True when <paramref name="p"/> falls in a hole of item <paramref name="item"/>.</summary>
     public bool IsCutOutAt(int item, Vector2 p)
     {
@@ -41,6 +65,12 @@ public sealed class UiLayout
     /// <summary>Lays out the loaded scene's canvases as they stand now.</summary>
     public void Rebuild(Runtime runtime)
     {
+        _built = true;
+        _builtChanges = runtime.InterfaceChanges;
+        _builtScene = runtime.Scene;
+        _builtWidth = runtime.ScreenWidth;
+        _builtHeight = runtime.ScreenHeight;
+        Builds++;
         _items.Clear();
         _cutOuts.Clear();
         _canvases.Clear();

@@ -15,11 +15,19 @@ namespace Linkfall.Engine.UI;
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+
+    public Vector2 AnchorMin { get => _anchorMin; set => SetInterfaceValue(ref _anchorMin, value); }
+    public Vector2 AnchorMax { get => _anchorMax; set => SetInterfaceValue(ref _anchorMax, value); }
+    public Vector2 Pivot { get => _pivot; set => SetInterfaceValue(ref _pivot, value); }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => SetInterfaceValue(ref _anchoredPosition, value); }
+    public Vector2 SizeDelta { get => _sizeDelta; set => SetInterfaceValue(ref _sizeDelta, value); }
+
+    internal override bool ShapesInterface => true;
 
     /// <summary>Pins the rectangle to one point of its parent.</summary>
     public void SetAnchors(Vector2 point) { AnchorMin = point; AnchorMax = point; }

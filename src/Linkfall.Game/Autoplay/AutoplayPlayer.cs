@@ -116,7 +116,6 @@ public sealed class AutoplayPlayer
 
     public int ButtonsPressed { get; private set; }
     public int RocketsTapped { get; private set; }
-    private bool _layoutBuilt;
 
     public Vector2 Position => _position;
     public bool Held => _held;
@@ -143,8 +142,6 @@ public sealed class AutoplayPlayer
     /// <summary>Works out this frame's pointer position and button without feeding it anywhere.</summary>
     public void Advance(Runtime rt)
     {
-        // Nothing changes the interface while the player decides, so one layout serves all its hit tests.
-        _layoutBuilt = false;
         switch (_phase)
         {
             case Phase.Dragging:
@@ -338,14 +335,7 @@ public sealed class AutoplayPlayer
         return best;
     }
 
-    private UiLayout Layout(Runtime rt)
-    {
-        var layout = UiLayout.For(rt);
-        if (_layoutBuilt) return layout;
-        layout.Rebuild(rt);
-        _layoutBuilt = true;
-        return layout;
-    }
+    private static UiLayout Layout(Runtime rt) => UiLayout.Current(rt);
 
     // The tap lands only where the game's own tap would land on the booster.
     private bool CanTap(Runtime rt, Camera camera, GrenadeBooster booster)

@@ -29,8 +29,7 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(Runtime runtime)
     {
         _frame++;
-        var layout = UiLayout.For(runtime);
-        layout.Rebuild(runtime);
+        var layout = UiLayout.Current(runtime);
         for (var i = 0; i < layout.Count; i++)
         {
             var item = layout.GetItem(i);
