@@ -15,7 +15,7 @@ internal sealed class MeshSet : IDisposable
     {
         _meshes[Sphere] = SphereMesh.Build(0.5f, 12, 18);
         _meshes[Box] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 28);
+        _meshes[Cylinder] = CylinderMesh.Build(0.5f, 1f, 28);
         _meshes[Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _meshes[Quad] = _meshes[Plane];
     }
