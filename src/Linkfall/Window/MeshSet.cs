@@ -6,8 +6,8 @@ namespace Linkfall.Window;
 /// <summary>The unit meshes the engine's shapes are drawn with, each filling a unit box.</summary>
 internal sealed class MeshSet : IDisposable
 {
-    public const int Kinds = 5;
-    public const int Sphere = 0, Box = 1, Cylinder = 2, Plane = 3, Quad = 4;
+    public const int Kinds = 6;
+    public const int Sphere = 0, Box = 1, Cylinder = 2, Plane = 3, Quad = 4, SmallSphere = 5;
 
     private readonly Mesh[] _meshes = new Mesh[Kinds];
 
@@ -18,6 +18,8 @@ internal sealed class MeshSet : IDisposable
         _meshes[Cylinder] = CylinderMesh.Build(0.5f, 1f, 28);
         _meshes[Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _meshes[Quad] = _meshes[Plane];
+        // For spheres small on screen (rocks' bumps, rocket tips): less than half the triangles.
+        _meshes[SmallSphere] = SphereMesh.Build(0.5f, 8, 12);
     }
 
     public Mesh Get(int kind) => _meshes[kind];
@@ -36,6 +38,8 @@ internal sealed class MeshSet : IDisposable
 
     public void Dispose()
     {
-        for (var i = 0; i < Quad; i++) Raylib.UnloadMesh(_meshes[i]);
+        // The quad is the plane's mesh.
+        for (var i = 0; i < Kinds; i++)
+            if (i != Quad) Raylib.UnloadMesh(_meshes[i]);
     }
 }

@@ -35,7 +35,10 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3 _eye;
     private Vector3 _eyeRaylib;
     private Vector3 _camRight, _camUp, _camForward;
-    private float _farClip, _tanHalf, _aspect;
+    private float _farClip, _tanHalf, _aspect, _pixelsPerSlope;
+
+    // Below this radius on screen a coarser sphere shows no corners.
+    private const float SmallSpherePixels = 28f;
     private Color _skyTop, _skyBottom;
 
     public SceneRenderer(DiscTextures textures) => _textures = textures;
@@ -63,6 +66,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         passes?.End(PassTimer.Background);
 
+        _tanHalf = MathF.Tan(camera.EffectiveFieldOfView * EulerAngles.DegToRad * 0.5f);
+        _pixelsPerSlope = height * 0.5f / _tanHalf;
         Collect(runtime.Scene, camera.Transform.Position);
         var eye = camera.Transform.Position;
         var rotation = camera.Transform.Rotation;
@@ -72,7 +77,6 @@ internal sealed class SceneRenderer : IDisposable
         _camUp = camUp;
         _camForward = Vector3.Transform(Vector3.UnitZ, rotation);
         _farClip = camera.FarClip;
-        _tanHalf = MathF.Tan(camera.EffectiveFieldOfView * EulerAngles.DegToRad * 0.5f);
         _aspect = height > 0 ? (float)width / height : 1f;
         _skyTop = RaylibSpace.ToColor(top);
         _skyBottom = RaylibSpace.ToColor(bottom);
@@ -239,11 +243,13 @@ internal sealed class SceneRenderer : IDisposable
         }
         else if (m.Shape == MeshShape.Capsule)
         {
-            AddCapsule(target, world, size, m.Color, m.Emission, m.Shininess);
-            if (m.Outline) AddCapsule(_outlines, world, size + new Vector3(2f * OutlineThickness(m)), m.OutlineColor, 1f, 0f);
+            var caps = SphereKind(m.Transform.Position, m.Size * m.Transform.LossyScale);
+            AddCapsule(target, world, size, m.Color, m.Emission, m.Shininess, caps);
+            if (m.Outline) AddCapsule(_outlines, world, size + new Vector3(2f * OutlineThickness(m)), m.OutlineColor, 1f, 0f, caps);
         }
         else
         {
+            if (kind == MeshSet.Sphere) kind = SphereKind(m.Transform.Position, m.Size * m.Transform.LossyScale);
             target[kind].Add(Instance(kind, world, size, dent, m.Color, m.Emission, m.Shininess));
             if (m.Outline)
                 _outlines[kind].Add(Instance(kind, world, Grow(size, OutlineThickness(m)), dent, m.OutlineColor, 1f, 0f));
@@ -259,6 +265,15 @@ internal sealed class SceneRenderer : IDisposable
         radius = s.X * 0.5f;
         var spread = MathF.Max(MathF.Abs(s.X - s.Y), MathF.Abs(s.X - s.Z));
         return spread <= 1e-3f * s.X && radius > 0f;
+    }
+
+    /// <summary>The sphere mesh for something of <paramref name="extent"/> at <paramref name="center"/>: the coarse one when it is small on screen.</summary>
+    private int SphereKind(Vector3 center, Vector3 extent)
+    {
+        var e = Vector3.Abs(extent);
+        var radius = 0.5f * MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+        var distance = Vector3.Distance(center, _eye);
+        return radius * _pixelsPerSlope < SmallSpherePixels * MathF.Max(distance - radius, 1e-3f) ? MeshSet.SmallSphere : MeshSet.Sphere;
     }
 
     private static float OutlineThickness(MeshRenderer m)
@@ -285,7 +300,7 @@ internal sealed class SceneRenderer : IDisposable
         return LitShader.Pack(RaylibSpace.Mirror(local * world), color, emission, shininess);
     }
 
-    private static void AddCapsule(InstanceList[] lists, in Matrix4x4 world, Vector3 size, Vector4 color, float emission, float shininess)
+    private static void AddCapsule(InstanceList[] lists, in Matrix4x4 world, Vector3 size, Vector4 color, float emission, float shininess, int caps)
     {
         var d = MathF.Min(size.X, size.Z);
         var body = MathF.Max(0f, size.Y - d);
@@ -293,8 +308,8 @@ internal sealed class SceneRenderer : IDisposable
         var cap = new Vector3(size.X, d, size.Z);
         var up = Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * world;
         var down = Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * world;
-        lists[MeshSet.Sphere].Add(Instance(MeshSet.Sphere, up, cap, 0f, color, emission, shininess));
-        lists[MeshSet.Sphere].Add(Instance(MeshSet.Sphere, down, cap, 0f, color, emission, shininess));
+        lists[caps].Add(Instance(caps, up, cap, 0f, color, emission, shininess));
+        lists[caps].Add(Instance(caps, down, cap, 0f, color, emission, shininess));
     }
 
     // Later sorting orders on top; among equals, the farther first so nearer ones cover them.
