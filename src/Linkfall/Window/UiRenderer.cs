@@ -17,6 +17,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextPainter _text;
     private readonly Dictionary<UiLabel, LabelLayout> _layouts = new(64);
     private readonly List<UiLabel> _stale = new(16);
+    private readonly ScreenRect[] _holes = new ScreenRect[MaskBands.MaxHoles];
+    private readonly ScreenRect[] _tiles = new ScreenRect[MaskBands.MaxTiles];
     private RenderTexture2D _mask;
     private long _frame;
 
@@ -35,9 +37,9 @@ internal sealed class UiRenderer : IDisposable
             var item = layout.GetItem(i);
             switch (item.Graphic)
             {
-                case UiImage image when CutOutCount(layout, i, out var only) > 0:
-                    if (only >= 0 && IsPlain(image)) DrawAroundHole(item, image, layout.GetCutOut(only));
-                    else DrawMasked(layout, i, item, image, runtime.ScreenWidth, runtime.ScreenHeight);
+                case UiImage image when HasCutOut(layout, i):
+                    if (!IsPlain(image) || !TryDrawAroundHoles(layout, i, item, image))
+                        DrawMasked(layout, i, item, image, runtime.ScreenWidth, runtime.ScreenHeight);
                     break;
                 case UiImage image:
                     DrawImage(item, image);
@@ -50,41 +52,44 @@ internal sealed class UiRenderer : IDisposable
         if (_frame % SweepEvery == 0) Sweep();
     }
 
-    /// <summary>How many holes an item has; <paramref name="only"/> is the hole's index when there is exactly one.</summary>
-    private static int CutOutCount(UiLayout layout, int item, out int only)
+    private static bool HasCutOut(UiLayout layout, int item)
     {
-        var count = 0;
-        only = -1;
         for (var i = 0; i < layout.CutOutCount; i++)
-        {
-            if (layout.GetCutOut(i).Owner != item) continue;
-            count++;
-            only = i;
-        }
-        if (count != 1) only = -1;
-        return count;
+            if (layout.GetCutOut(i).Owner == item) return true;
+        return false;
     }
 
     private static bool IsPlain(UiImage image) =>
         image.Sprite.Length == 0 && image.CornerRadius <= 0f && image.FillMethod == FillMethod.None;
 
     /// <summary>
-    /// The usual tutorial dimmer: a plain rectangle with one hole, drawn as the four bands around
-    /// the hole plus, for a round hole, one quad of a texture clear inside its disc.
+    /// The usual tutorial dimmer: a plain rectangle with a few separate holes, drawn straight onto the
+    /// screen as the rectangles around the holes plus, for a round hole, one quad of a texture clear
+    /// inside its disc. False when the holes overlap; the caller then goes through the mask texture.
     /// </summary>
-    private void DrawAroundHole(in UiDrawItem item, UiImage image, in UiCutOutItem cut)
+    private bool TryDrawAroundHoles(UiLayout layout, int index, in UiDrawItem item, UiImage image)
     {
+        var holes = 0;
+        for (var i = 0; i < layout.CutOutCount; i++)
+        {
+            var cut = layout.GetCutOut(i);
+            if (cut.Owner != index) continue;
+            if (holes == MaskBands.MaxHoles) return false;
+            _holes[holes++] = cut.Rect;
+        }
+        if (!MaskBands.TryTile(item.Rect, _holes.AsSpan(0, holes), _tiles, out var tiles)) return false;
         var color = RaylibSpace.ToColor(image.Color, item.GroupAlpha);
-        if (color.A == 0) return;
+        if (color.A == 0) return true;
         var m = item.Rect;
-        var h = cut.Rect;
         Raylib.BeginScissorMode((int)MathF.Floor(m.X), (int)MathF.Floor(m.Y), (int)MathF.Ceiling(m.Width), (int)MathF.Ceiling(m.Height));
-        Raylib.DrawRectangleRec(new Rectangle(m.X, m.Y, m.Width, h.Y - m.Y), color);
-        Raylib.DrawRectangleRec(new Rectangle(m.X, h.Y + h.Height, m.Width, m.Y + m.Height - (h.Y + h.Height)), color);
-        Raylib.DrawRectangleRec(new Rectangle(m.X, h.Y, h.X - m.X, h.Height), color);
-        Raylib.DrawRectangleRec(new Rectangle(h.X + h.Width, h.Y, m.X + m.Width - (h.X + h.Width), h.Height), color);
-        if (cut.Shape == CutOutShape.Ellipse) DrawTexture(_textures.Hole, ToRectangle(h), color);
+        for (var i = 0; i < tiles; i++) Raylib.DrawRectangleRec(ToRectangle(_tiles[i]), color);
+        for (var i = 0; i < layout.CutOutCount; i++)
+        {
+            var cut = layout.GetCutOut(i);
+            if (cut.Owner == index && cut.Shape == CutOutShape.Ellipse) DrawTexture(_textures.Hole, ToRectangle(cut.Rect), color);
+        }
         Raylib.EndScissorMode();
+        return true;
     }
 
     private static Rectangle ToRectangle(in ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);

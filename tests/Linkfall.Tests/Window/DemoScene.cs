@@ -9,7 +9,7 @@ namespace Linkfall.Tests.Window;
 /// <summary>
 /// A scene that uses every kind of thing the window draws: a heap of marked balls, boxes,
 /// a dented cylinder with an outline, a line, particles, world text, and an interface with
-/// rounded panels, fills, sprites, rich text and a mask with a hole.
+/// rounded panels, fills, sprites, rich text and a mask with two holes.
 /// </summary>
 internal static class DemoScene
 {
@@ -132,11 +132,11 @@ internal static class DemoScene
         return runtime;
     }
 
-    /// <summary>The window pixel at the centre of the dimmer's hole.</summary>
-    public static (int X, int Y) HoleCenter()
+    /// <summary>The window pixel at the centre of one of the dimmer's holes.</summary>
+    public static (int X, int Y) HoleCenter(string name = "Hole")
     {
         var runtime = Build();
-        var hole = runtime.Scene.FindObject("Hole")!.GetComponent<UiRect>()!.GetScreenRect();
+        var hole = runtime.Scene.FindObject(name)!.GetComponent<UiRect>()!.GetScreenRect();
         return ((int)hole.Center.X, (int)hole.Center.Y);
     }
 
@@ -187,6 +187,13 @@ internal static class DemoScene
         hole.AddComponent<UiCutOut>();
         var screen = camera.WorldToScreenPoint(hintBall);
         holeRect.SetScreenPosition(new Vector2(screen.X, screen.Y));
+        // A second, square hole over the bar: a dimmer with separate holes is drawn around them.
+        var square = scene.CreateObject("Square Hole", mask);
+        var squareRect = square.AddComponent<UiRect>();
+        squareRect.SizeDelta = new Vector2(120f, 120f);
+        square.AddComponent<UiCutOut>().Shape = CutOutShape.Rectangle;
+        var barRect = bar.SceneObject.GetComponent<UiRect>()!.GetScreenRect();
+        squareRect.SetScreenPosition(new Vector2(barRect.X + 120f, barRect.Center.Y));
 
         var hand = Image(root, "Hand", Vector2.Zero, Vector2.Zero, new Vector2(0.3f, 0f), Vector2.Zero, new Vector2(150f, 150f),
             new Vector4(1f, 0.93f, 0.85f, 1f), 0f);

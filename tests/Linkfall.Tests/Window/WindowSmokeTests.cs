@@ -119,11 +119,14 @@ public class WindowSmokeTests(ITestOutputHelper output)
         AssertRichScreenshot(result, shot);
         var png = PngImage.Read(shot);
 
-        // The dimmer's hole shows the lit scene; just beside the hole the scene is dimmed.
-        var (hx, hy) = DemoScene.HoleCenter();
-        var inside = png.Brightness(hx - 12, hy - 12, hx + 12, hy + 12);
-        var outside = png.Brightness(hx + 110, hy - 12, hx + 134, hy + 12);
-        Assert.True(inside > outside + 25, $"hole {inside:0} vs dimmed {outside:0}");
+        // The dimmer's holes show what lies under them; just beside each hole it is dimmed.
+        foreach (var name in new[] { "Hole", "Square Hole" })
+        {
+            var (hx, hy) = DemoScene.HoleCenter(name);
+            var inside = png.Brightness(hx - 12, hy - 12, hx + 12, hy + 12);
+            var outside = png.Brightness(hx + 110, hy - 12, hx + 134, hy + 12);
+            Assert.True(inside > outside + 25, $"{name} {inside:0} vs dimmed {outside:0}");
+        }
 
         var bench = result.Output.Split('\n').Single(l => l.StartsWith("bench ", StringComparison.Ordinal));
         Assert.Contains("bytes=0.0", bench);
