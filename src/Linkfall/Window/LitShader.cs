@@ -47,7 +47,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         flat in vec4 fragColor;
         flat in vec2 fragMaterial;
-        uniform vec3 lightDirection;
+        uniform vec3 lightToward;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
@@ -58,7 +58,7 @@ internal sealed unsafe class LitShader : IDisposable
             // branch, so on software GL this skips the lighting for every pixel of it.
             if (fragMaterial.x >= 1.0) { finalColor = fragColor; return; }
             vec3 n = normalize(fragNormal);
-            vec3 l = normalize(-lightDirection);
+            vec3 l = lightToward;
             vec3 v = normalize(viewPosition - fragPosition);
             float shine = fragMaterial.y;
             float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
@@ -78,7 +78,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDirection;
+    private readonly int _lightToward;
     private readonly int _lightColor;
     private readonly int _ambientColor;
     private readonly int _viewPosition;
@@ -89,7 +89,7 @@ internal sealed unsafe class LitShader : IDisposable
         if (Shader.Locs == null || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lighting shader did not compile (GLSL 3.30 is needed); see the log above.");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _lightToward = Raylib.GetShaderLocation(Shader, "lightToward");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
@@ -100,10 +100,12 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader;
     public Material Material;
 
-    /// <summary>All in Raylib space.</summary>
+    /// <summary>All in Raylib space; <paramref name="direction"/> is of unit length.</summary>
     public void SetLighting(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 viewPosition)
     {
-        Raylib.SetShaderValue(Shader, _lightDirection, &direction, ShaderUniformDataType.Vec3);
+        // Toward the light, once here rather than for every pixel.
+        var toward = -direction;
+        Raylib.SetShaderValue(Shader, _lightToward, &toward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, &color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPosition, &viewPosition, ShaderUniformDataType.Vec3);

@@ -54,7 +54,7 @@ internal sealed unsafe class SphereShader : IDisposable
         flat in vec3 material;
         uniform mat4 mvp;
         uniform vec3 viewPosition;
-        uniform vec3 lightDirection;
+        uniform vec3 lightToward;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         out vec4 finalColor;
@@ -75,7 +75,7 @@ internal sealed unsafe class SphereShader : IDisposable
             float t = -b - sqrt(max(h, 0.0));
             vec3 p = ro + rd * t;
             vec3 n = normalize(p - sphere.xyz);
-            vec3 l = normalize(-lightDirection);
+            vec3 l = lightToward;
             vec3 v = -rd;
             float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
             vec3 sky = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5);
@@ -103,7 +103,7 @@ internal sealed unsafe class SphereShader : IDisposable
 
     private readonly int _viewPosition;
     private readonly int _viewUp;
-    private readonly int _lightDirection;
+    private readonly int _lightToward;
     private readonly int _lightColor;
     private readonly int _ambientColor;
 
@@ -115,7 +115,7 @@ internal sealed unsafe class SphereShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _viewUp = Raylib.GetShaderLocation(Shader, "viewUp");
-        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _lightToward = Raylib.GetShaderLocation(Shader, "lightToward");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         Material = Raylib.LoadMaterialDefault();
@@ -125,12 +125,13 @@ internal sealed unsafe class SphereShader : IDisposable
     public Shader Shader;
     public Material Material;
 
-    /// <summary>All in Raylib space.</summary>
+    /// <summary>All in Raylib space; <paramref name="lightDirection"/> is of unit length.</summary>
     public void SetView(Vector3 eye, Vector3 up, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
     {
         Raylib.SetShaderValue(Shader, _viewPosition, &eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewUp, &up, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightDirection, &lightDirection, ShaderUniformDataType.Vec3);
+        var toward = -lightDirection;
+        Raylib.SetShaderValue(Shader, _lightToward, &toward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, &lightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, &ambient, ShaderUniformDataType.Vec3);
     }
