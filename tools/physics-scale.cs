@@ -6,8 +6,9 @@
 // (seconds 1 to 3: it has landed and is still piling up), once it has settled and is kept awake (seconds 12
 // to 14, every ball woken each step, as a player's moves keep the game's heap awake), and once it has settled
 // and may sleep (seconds 14 to 16).
-// Usage: dotnet run -c Release tools/physics-scale.cs -- [--counts 50,100,200,400,800] [--repeat 3] [--auxiliary]
+// Usage: dotnet run -c Release tools/physics-scale.cs -- [--counts 50,100,200,400,800] [--repeat 3] [--auxiliary] [--solver S,R]
 //   --auxiliary   with the library's auxiliary contact points on (the game runs without them), to compare
+//   --solver S,R  with S solver and R relaxation iterations instead of the game's, to compare
 // Figures are the step of our physics scene (the library's step plus our pose copying) in ms, min / median / max.
 using System.Globalization;
 using System.Numerics;
@@ -19,19 +20,26 @@ using Linkfall.Game.Scenes;
 var counts = new[] { 50, 100, 200, 400, 800 };
 var repeat = 3;
 var auxiliary = false;
+(int Solver, int Relaxation)? solver = null;
 for (var i = 0; i < args.Length; i++)
 {
     if (args[i] == "--counts" && i + 1 < args.Length)
         counts = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
     else if (args[i] == "--repeat" && i + 1 < args.Length) repeat = int.Parse(args[++i], CultureInfo.InvariantCulture);
     else if (args[i] == "--auxiliary") auxiliary = true;
+    else if (args[i] == "--solver" && i + 1 < args.Length && args[++i].Split(',') is [var sv, var rv]
+        && int.TryParse(sv, CultureInfo.InvariantCulture, out var si) && int.TryParse(rv, CultureInfo.InvariantCulture, out var ri) && si > 0 && ri >= 0)
+        solver = (si, ri);
     else
     {
-        Console.Error.WriteLine("usage: dotnet run -c Release tools/physics-scale.cs -- [--counts 50,100,200,400,800] [--repeat 3] [--auxiliary]");
+        Console.Error.WriteLine("usage: dotnet run -c Release tools/physics-scale.cs -- [--counts 50,100,200,400,800] [--repeat 3] [--auxiliary] [--solver S,R]");
         return 2;
     }
 }
 
+var defaults = new HeadlessHost(seed: 1).Runtime.Physics.SolverIterations;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"solver iterations {(solver ?? defaults).Solver}, relaxation {(solver ?? defaults).Relaxation}, auxiliary contact points {(auxiliary ? "on" : "off")}"));
 Console.WriteLine("| balls | trough width | awake ms/step | settled, kept awake ms/step | per ball µs | settled, may sleep ms/step | moving at end | heap top |");
 Console.WriteLine("|---:|---:|---|---|---:|---|---:|---:|");
 foreach (var n in counts)
@@ -42,7 +50,7 @@ foreach (var n in counts)
     Heap.Result last = default;
     for (var r = 0; r < repeat; r++)
     {
-        last = Heap.Run(n, auxiliary);
+        last = Heap.Run(n, auxiliary, solver);
         awake.Add(last.AwakeMs);
         kept.Add(last.KeptAwakeMs);
         sleeping.Add(last.MaySleepMs);
@@ -68,11 +76,12 @@ internal static class Heap
 
     private const float Step = 1f / 60f;
 
-    public static Result Run(int balls, bool auxiliary)
+    public static Result Run(int balls, bool auxiliary, (int Solver, int Relaxation)? solver)
     {
         var host = new HeadlessHost(seed: 1, frameDelta: Step);
         var rt = host.Runtime;
         rt.Physics.AuxiliaryContactPoints = auxiliary;
+        if (solver is { } iterations) rt.Physics.SolverIterations = iterations;
         rt.Clock.FixedDeltaTime = Step;
         var scene = rt.Scene;
         var halfWidth = EnvironmentBuilder.InteriorHalfWidth * Math.Max(1f, balls / 100f);
