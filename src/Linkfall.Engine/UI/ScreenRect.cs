@@ -21,4 +21,18 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
         var dy = (p.Y - (Y + Height * 0.5f)) / (Height * 0.5f);
         return dx * dx + dy * dy <= 1f;
     }
+
+    /// <summary>Inside or on the rectangle with its corners rounded by <paramref name="radius"/> pixels.</summary>
+    public bool RoundedContains(Vector2 p, float radius)
+    {
+        if (!Contains(p)) return false;
+        var r = MathF.Min(radius, MathF.Min(Width, Height) * 0.5f);
+        if (r <= 0f) return true;
+        // Only the corner squares can lie outside; there the point must be within the corner's circle.
+        var cx = MathF.Min(MathF.Max(p.X, X + r), X + Width - r);
+        var cy = MathF.Min(MathF.Max(p.Y, Y + r), Y + Height - r);
+        var dx = p.X - cx;
+        var dy = p.Y - cy;
+        return dx * dx + dy * dy <= r * r;
+    }
 }

@@ -9,11 +9,19 @@ namespace Linkfall.Engine.UI;
 public sealed class UiCutOut : Component
 {
     private CutOutShape _shape = CutOutShape.Ellipse;
+    private float _cornerRadius;
 
     public CutOutShape Shape
     {
         get => _shape;
         set { if (_shape == value) return; _shape = value; MarkInterfaceChanged(); }
+    }
+
+    /// <summary>Corner radius of a <see cref="CutOutShape.RoundedRectangle"/>, in canvas reference units.</summary>
+    public float CornerRadius
+    {
+        get => _cornerRadius;
+        set { if (_cornerRadius == value) return; _cornerRadius = value; MarkInterfaceChanged(); }
     }
 
     internal override bool ShapesInterface => true;

@@ -113,10 +113,16 @@ public sealed class UiLayout
             blocks &= group.BlocksRaycasts;
         }
         var screenRect = canvas.ReferenceToScreen(frame.CanvasRect);
-        var cut = o.GetComponent<UiCutOut>();
-        if (cut != null && cut.Enabled && mask >= 0) _cutOuts.Add(new UiCutOutItem(mask, cut, screenRect, cut.Shape));
-        var childMask = mask;
         var perUnit = pixels * MathF.Abs(frame.Scale.Y);
+        var cut = o.GetComponent<UiCutOut>();
+        if (cut != null && cut.Enabled && mask >= 0)
+        {
+            var radius = cut.Shape == CutOutShape.RoundedRectangle
+                ? Math.Clamp(cut.CornerRadius * perUnit, 0f, MathF.Min(screenRect.Width, screenRect.Height) * 0.5f)
+                : 0f;
+            _cutOuts.Add(new UiCutOutItem(mask, cut, screenRect, cut.Shape, radius));
+        }
+        var childMask = mask;
         for (var i = 0; i < o.ComponentCount; i++)
         {
             if (o.GetComponentAt(i) is not UiGraphic g || !g.IsActiveAndEnabled) continue;

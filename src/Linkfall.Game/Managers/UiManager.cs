@@ -35,6 +35,9 @@ public partial class UiManager : Component
     public SceneObject ballMask = null!;
     public SceneObject tutorialHand = null!;
     public SceneObject ballsTargetMask = null!;
+
+    /// <summary>Fixed cut-out that uncovers the row of section dots (the section lesson points at it with the targets).</summary>
+    public SceneObject sectionIndicatorsMask = null!;
     public SceneObject tutorialContinnueBtn = null!;
     public SceneObject squareMask = null!;
     public SceneObject targetsContainer = null!;
@@ -127,12 +130,23 @@ public partial class UiManager : Component
         HUD.Interactable = true;
     }
 
-    /// <summary>Writes the message letter by letter after a short pause, and shows or hides the panel and its button.</summary>
+    /// <summary>
+    /// Shows the card with its message writing itself letter by letter, or hides it. The card never stands empty:
+    /// its first letter shows with it (a pause before the typing would show a blank card), and a message still
+    /// typing from an earlier call is stopped, so it cannot write into this one.
+    /// </summary>
     public void ShowTutorialMsg(bool show, string msg, bool continueButton)
     {
+        _messageTyping.Kill();
         tutorialMsg.Text = "";
-        Runtime.Tweens.TypeOn(tutorialMsg, msg, 0.35f).SetDelay(0.2f);
+        if (show && msg.Length > 0)
+            _messageTyping = Runtime.Tweens.TypeOn(tutorialMsg, msg, MessageTypingSeconds).From(1f).Handle;
         tutorialMsgPanel.SetActive(show);
         tutorialContinnueBtn.SetActive(continueButton);
     }
+
+    /// <summary>How long a lesson's message takes to write itself out.</summary>
+    public const float MessageTypingSeconds = 0.35f;
+
+    private TweenHandle _messageTyping;
 }

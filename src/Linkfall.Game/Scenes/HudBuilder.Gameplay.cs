@@ -10,6 +10,9 @@ public static partial class HudBuilder
     // The targets panel's home: centred under the top bar.
     private static readonly Vector2 TargetsPanelPosition = new(0f, 340f);
     private static readonly Vector2 TargetsPanelSize = new(1020f, 260f);
+    private const float TargetsCardRadius = 44f;
+    private static readonly Vector2 SectionIndicatorsPosition = new(0f, 545f);
+    private const float SectionDot = 64f;
     private static readonly Vector2 Top = new(0.5f, 0f);
 
     /// <summary>Builds the HUD; returns its settings button.</summary>
@@ -64,7 +67,7 @@ public static partial class HudBuilder
         shadow.AnchoredPosition = new Vector2(0f, 14f);
         UiKit.Image(shadow, Palette.Shadow, 44f);
         var card = UiKit.Fill(holder.SceneObject, "Card");
-        UiKit.Image(card, Palette.Panel, 44f);
+        UiKit.Image(card, Palette.Panel, TargetsCardRadius);
 
         BuildMovesBadge(ui, card.SceneObject);
 
@@ -108,11 +111,11 @@ public static partial class HudBuilder
 
     private static void BuildSectionIndicators(UiManager ui, SceneObject panel)
     {
-        const float dot = 64f;
+        const float dot = SectionDot;
         const float gap = 96f;
         var width = SectionIndicatorCount * dot + (SectionIndicatorCount - 1) * gap;
         // The row centres the indicators a level uses; each carries its own dark backing.
-        var row = UiKit.Rect(panel, "Section Indicators", Top, new Vector2(0f, 545f), new Vector2(width, dot), active: false);
+        var row = UiKit.Rect(panel, "Section Indicators", Top, SectionIndicatorsPosition, new Vector2(width, dot), active: false);
         row.SceneObject.AddComponent<UiRowLayout>().spacing = gap;
         ui.sectionIndicatorsContainer = row.SceneObject;
         ui.levelSectionIndicators = new SceneObject[SectionIndicatorCount];

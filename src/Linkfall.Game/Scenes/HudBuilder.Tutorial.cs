@@ -1,6 +1,7 @@
 using System.Numerics;
 using Linkfall.Engine.Core;
 using Linkfall.Engine.UI;
+using Linkfall.Game.Tutorials;
 
 namespace Linkfall.Game.Scenes;
 
@@ -8,21 +9,44 @@ public static partial class HudBuilder
 {
     private const float MaskCutOutSize = 190f;
 
+    // Room a fixed hole leaves around what it uncovers.
+    private const float CutOutMargin = 12f;
+
+    /// <summary>
+    /// The lesson's props on one layer under the end, settings and start panels: the dimmer with its holes, the hand
+    /// and the message card. While a panel is up the layer goes away whole, so none of it is drawn over the panel.
+    /// </summary>
+    private static void BuildLessonLayer(UiManager ui, SceneObject root)
+    {
+        var layer = UiKit.Fill(root, LessonLayerName).SceneObject;
+        BuildMask(ui, layer);
+        ui.tutorialHand = BuildHand(layer);
+        BuildTutorialMessage(ui, layer);
+        root.AddComponent<LessonLayer>().layer = layer;
+    }
+
     private static void BuildMask(UiManager ui, SceneObject root)
     {
         var mask = UiKit.Fill(root, "Mask Panel", active: false);
         UiKit.Image(mask, Palette.Dim, blocks: true);
         ui.maskPanel = mask.SceneObject;
-        ui.ballMask = CutOut(mask.SceneObject, "Ball Mask", CutOutShape.Ellipse, UiKit.Centre, Vector2.Zero, new Vector2(MaskCutOutSize));
-        ui.squareMask = CutOut(mask.SceneObject, "Square Mask", CutOutShape.Rectangle, UiKit.Centre, Vector2.Zero, new Vector2(MaskCutOutSize));
-        // Uncovers the targets panel where it rests.
-        ui.ballsTargetMask = CutOut(mask.SceneObject, "Balls Target Mask", CutOutShape.Rectangle, Top, TargetsPanelPosition, TargetsPanelSize + new Vector2(24f));
+        ui.ballMask = CutOut(mask.SceneObject, "Ball Mask", CutOutShape.Ellipse, UiKit.Centre, Vector2.Zero, new Vector2(MaskCutOutSize), 0f);
+        // Sized and rounded to each obstacle as it shows.
+        ui.squareMask = CutOut(mask.SceneObject, "Square Mask", CutOutShape.RoundedRectangle, UiKit.Centre, Vector2.Zero, new Vector2(MaskCutOutSize), 0f);
+        // Uncovers the targets panel where it rests, its corners rounded as the panel's are.
+        ui.ballsTargetMask = CutOut(mask.SceneObject, "Balls Target Mask", CutOutShape.RoundedRectangle, Top, TargetsPanelPosition,
+            TargetsPanelSize + new Vector2(2f * CutOutMargin), TargetsCardRadius + CutOutMargin);
+        // Uncovers the row of section dots; the lesson fits it to the dots the level shows.
+        ui.sectionIndicatorsMask = CutOut(mask.SceneObject, "Section Indicators Mask", CutOutShape.RoundedRectangle, Top, SectionIndicatorsPosition,
+            new Vector2(SectionDot + 2f * CutOutMargin), SectionDot * 0.5f + CutOutMargin);
     }
 
-    private static SceneObject CutOut(SceneObject mask, string name, CutOutShape shape, Vector2 anchor, Vector2 position, Vector2 size)
+    private static SceneObject CutOut(SceneObject mask, string name, CutOutShape shape, Vector2 anchor, Vector2 position, Vector2 size, float radius)
     {
         var rect = UiKit.Rect(mask, name, anchor, position, size, active: false);
-        rect.SceneObject.AddComponent<UiCutOut>().Shape = shape;
+        var cut = rect.SceneObject.AddComponent<UiCutOut>();
+        cut.Shape = shape;
+        cut.CornerRadius = radius;
         return rect.SceneObject;
     }
 

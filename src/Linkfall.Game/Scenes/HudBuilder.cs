@@ -1,6 +1,7 @@
 using System.Numerics;
 using Linkfall.Engine.Core;
 using Linkfall.Engine.UI;
+using Linkfall.Game.Tutorials;
 
 namespace Linkfall.Game.Scenes;
 
@@ -18,6 +19,7 @@ public static partial class HudBuilder
     public const string SettingsButtonName = "Settings Button";
     public const string PausePanelName = "Pause Panel";
     public const string ShuffleMessageName = "Shuffle Message";
+    public const string LessonLayerName = "Lesson Layer";
     public const string ShuffleText = "No more links - shuffling";
 
     /// <summary>How many section indicators the row holds; no level has more sections.</summary>
@@ -37,15 +39,14 @@ public static partial class HudBuilder
         var settingsButton = BuildGameplay(ui, root);
         ui.sectionClearPanel = BuildSectionClear(root);
         ui.shuffleMessage = BuildShuffleMessage(root);
+        BuildLessonLayer(ui, root);
         ui.winPanel = BuildEndPanel(ui, root, win: true);
         ui.failPanel = BuildEndPanel(ui, root, win: false);
         ui.confettiOnWin = BuildConfetti(root);
         ui.settingsPanel = BuildSettings(ui, root);
-        BuildMask(ui, root);
-        ui.tutorialHand = BuildHand(root);
-        BuildTutorialMessage(ui, root);
         ui.startPanel = BuildStart(ui, root);
         ui.loadingPanel = BuildLoading(root);
+        root.GetComponent<LessonLayer>()!.panels = [ui.winPanel, ui.failPanel, ui.settingsPanel, ui.startPanel, ui.loadingPanel];
         // Above everything: the game stands still while the window is away.
         root.AddComponent<FocusPause>().pausePanel = BuildPause(root);
         root.AddComponent<PanelPause>().settingsPanel = ui.settingsPanel;

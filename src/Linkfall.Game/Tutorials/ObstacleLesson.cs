@@ -20,7 +20,7 @@ public abstract class ObstacleLesson : Tutorial
     public override void BeginTutorial()
     {
         base.BeginTutorial();
-        Invoke(nameof(FindRedBallsAndMakeInteractable), 2f);
+        InvokeFirstStep(FindRedBallsAndMakeInteractable, FirstStepDelay);
     }
 
     public abstract void FindRedBallsAndMakeInteractable();
@@ -68,7 +68,7 @@ public abstract class ObstacleLesson : Tutorial
     public void BallsConnected_GoingInHole()
     {
         StopWatchingGroup();
-        HideHandMaskAndCutOuts();
+        HideStepProps();
         MakeAllBallsInteractable(true);
         Game.logsController.TutorialStepCompleted(CompletedText);
     }

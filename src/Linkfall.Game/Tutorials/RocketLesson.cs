@@ -33,7 +33,7 @@ public abstract class RocketLesson : Tutorial
     {
         base.BeginTutorial();
         SetMinimumChain(LongChain);
-        Invoke(nameof(FindRedBallsAndMakeInteractable), 2f);
+        InvokeFirstStep(FindRedBallsAndMakeInteractable, FirstStepDelay);
     }
 
     public abstract void FindRedBallsAndMakeInteractable();
@@ -80,7 +80,7 @@ public abstract class RocketLesson : Tutorial
     public void BallsConnected_GoingInHole()
     {
         StopWatchingGroup();
-        HideHandMaskAndCutOuts();
+        HideStepProps();
         Game.logsController.TutorialStepCompleted(ConnectCompleted);
         if (UnlocksAfterGroup) MakeAllBallsInteractable(true);
         SetMinimumChain(LinkingController.DefaultMinCountToConnect);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linkfall.Engine.Core;
+using Linkfall.Engine.Physics;
 using Linkfall.Engine.Rendering;
 using Linkfall.Engine.UI;
 
@@ -28,7 +29,9 @@ public abstract partial class Tutorial
         uiMasks.Add(copy);
         _cutOutTargets.Add(target);
         _cutOutSizes.Add(worldSize);
-        Anchor(copy, target, worldSize);
+        // An obstacle's hole is fitted to its box as the camera shows it, turned as it lies.
+        _cutOutBoxes.Add(template == uiManager.squareMask ? BoxOf(target) : Vector3.Zero);
+        Anchor(copy, target, worldSize, _cutOutBoxes[^1]);
         copy.SetActive(true);
         uiManager.maskPanel.SetActive(true);
         return copy;
@@ -45,7 +48,10 @@ public abstract partial class Tutorial
             rect.SizeDelta = from.SizeDelta;
             rect.Pivot = from.Pivot;
         }
-        copy.AddComponent<UiCutOut>().Shape = template.GetComponent<UiCutOut>()?.Shape ?? CutOutShape.Ellipse;
+        var cutFrom = template.GetComponent<UiCutOut>();
+        var cut = copy.AddComponent<UiCutOut>();
+        cut.Shape = cutFrom?.Shape ?? CutOutShape.Ellipse;
+        cut.CornerRadius = cutFrom?.CornerRadius ?? 0f;
         copy.Transform.LocalScale = template.Transform.LocalScale;
         return copy;
     }
@@ -57,23 +63,30 @@ public abstract partial class Tutorial
         uiMasks = new List<SceneObject>(8);
         _cutOutTargets.Clear();
         _cutOutSizes.Clear();
+        _cutOutBoxes.Clear();
     }
 
     private readonly List<SceneObject> _retired = new(32);
+    private readonly List<Vector3> _cutOutBoxes = new(32);
 
-    // The design places a cut-out by the object's viewport point; it uses the object's real depth, so the
-    // hole sits exactly over a ball that lies in front of or behind the field's plane.
-    // The hole is also sized to the object as the camera shows it at the window's size, with a little room,
-    // so it uncovers the object and not its neighbours.
-    private void Anchor(SceneObject cutOut, Transform target, float worldSize)
+    // A cut-out sits at the object's viewport point, taken at the object's real depth, so the hole is exactly over
+    // a ball that lies in front of or behind the field's plane. It is sized to the object as the camera shows it at
+    // the window's size: a ball's hole a little wider than the ball, an obstacle's the box around its turned cube
+    // with rounded corners, so a hole uncovers its object and not slices of its neighbours.
+    private void Anchor(SceneObject cutOut, Transform target, float worldSize, Vector3 box)
     {
         var camera = Camera.Main(Runtime);
         var rect = cutOut.GetComponent<UiRect>();
         if (camera == null || rect == null) return;
+        var canvas = rect.Canvas;
         var p = target.Position;
+        if (box != Vector3.Zero && canvas != null)
+        {
+            AnchorToBox(cutOut, rect, canvas, camera, target, box);
+            return;
+        }
         var v = camera.WorldToViewportPoint(p);
         rect.SetAnchors(new Vector2(v.X, v.Y));
-        var canvas = rect.Canvas;
         if (canvas == null) return;
         var centre = camera.WorldToScreenPoint(p);
         var edge = camera.WorldToScreenPoint(p + camera.Transform.Right * (worldSize * 0.5f));
@@ -81,8 +94,46 @@ public abstract partial class Tutorial
         if (d > 0f) rect.SizeDelta = new Vector2(d);
     }
 
-    /// <summary>World size a hole uncovers around its object: a ball's diameter and a little more.</summary>
-    public const float CutOutWorldSize = 1.2f;
+    private void AnchorToBox(SceneObject cutOut, UiRect rect, Canvas canvas, Camera camera, Transform target, Vector3 box)
+    {
+        var half = box * 0.5f;
+        var rotation = target.Rotation;
+        var centre = target.Position;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? -half.X : half.X, (k & 2) == 0 ? -half.Y : half.Y, (k & 4) == 0 ? -half.Z : half.Z);
+            var s = camera.WorldToScreenPoint(centre + Vector3.Transform(corner, rotation));
+            var r = canvas.ScreenToReference(new Vector2(s.X, s.Y));
+            minX = MathF.Min(minX, r.X);
+            minY = MathF.Min(minY, r.Y);
+            maxX = MathF.Max(maxX, r.X);
+            maxY = MathF.Max(maxY, r.Y);
+        }
+        var size = new Vector2(maxX - minX, maxY - minY) + new Vector2(2f * BoxMargin);
+        var mid = canvas.ReferenceToScreen(new Vector2((minX + maxX) * 0.5f, (minY + maxY) * 0.5f));
+        var width = Runtime.ScreenWidth;
+        var height = Runtime.ScreenHeight;
+        if (width <= 0 || height <= 0) return;
+        rect.SetAnchors(new Vector2(mid.X / width, mid.Y / height));
+        rect.SizeDelta = size;
+        var cut = cutOut.GetComponent<UiCutOut>();
+        if (cut != null) cut.CornerRadius = MathF.Min(size.X, size.Y) * BoxRoundness;
+    }
+
+    // The box an obstacle's hole is fitted to: its body's, or a plain obstacle cube.
+    private static Vector3 BoxOf(Transform target)
+    {
+        var body = target.SceneObject.GetComponent<BoxCollider>();
+        return body != null && body.Size != Vector3.Zero ? body.Size : new Vector3(Scenes.ObstacleParts.Size);
+    }
+
+    /// <summary>World size a ball's hole uncovers: the ball's diameter and a thin rim.</summary>
+    public const float CutOutWorldSize = 1.1f;
+
+    // Room around an obstacle's box, in canvas units, and how round its hole's corners are (a share of its shorter side).
+    private const float BoxMargin = 6f;
+    private const float BoxRoundness = 0.3f;
 
     private void FollowCutOuts()
     {
@@ -93,9 +144,39 @@ public abstract partial class Tutorial
             var cut = uiMasks[i];
             if (target == null || cut.IsDestroyed || !cut.ActiveSelf) continue;
             if (!target.SceneObject.ActiveInHierarchy) { cut.SetActive(false); continue; }
-            Anchor(cut, target, _cutOutSizes[i]);
+            Anchor(cut, target, _cutOutSizes[i], _cutOutBoxes[i]);
         }
     }
+
+    /// <summary>
+    /// Uncovers the row of section dots the level shows, as one rounded hole around them. False when the level shows
+    /// none (a one-section level).
+    /// </summary>
+    protected bool ShowSectionDotsCutOut()
+    {
+        var dots = uiManager.levelSectionIndicators;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i < dots.Length; i++)
+        {
+            if (!dots[i].ActiveInHierarchy) continue;
+            var r = dots[i].GetComponent<UiRect>()!.GetReferenceRect();
+            minX = MathF.Min(minX, r.X);
+            minY = MathF.Min(minY, r.Y);
+            maxX = MathF.Max(maxX, r.X + r.Width);
+            maxY = MathF.Max(maxY, r.Y + r.Height);
+        }
+        if (minX > maxX) return false;
+        var cut = uiManager.sectionIndicatorsMask;
+        var rect = cut.GetComponent<UiRect>()!;
+        var size = new Vector2(maxX - minX, maxY - minY) + new Vector2(2f * DotsMargin);
+        rect.SizeDelta = size;
+        rect.Position = new Vector2((minX + maxX) * 0.5f, (minY + maxY) * 0.5f) + (rect.Pivot - new Vector2(0.5f)) * size;
+        cut.GetComponent<UiCutOut>()!.CornerRadius = size.Y * 0.5f;
+        cut.SetActive(true);
+        return true;
+    }
+
+    private const float DotsMargin = 14f;
 
     /// <summary>The canvas place of cut-out <paramref name="i"/>.</summary>
     protected Vector2 CutOutPosition(int i) => uiMasks![i].GetComponent<UiRect>()!.Position;

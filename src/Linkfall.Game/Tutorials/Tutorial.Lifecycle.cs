@@ -74,9 +74,9 @@ public abstract partial class Tutorial
         StopWaiting();
         StopAllHandAnimations();
         handAnimatingOnBalls.Kill();
-        HideHandMaskAndCutOuts();
+        HideStepProps();
         uiManager.ballsTargetMask.SetActive(false);
-        uiManager.ShowTutorialMsg(false, "", false);
+        uiManager.sectionIndicatorsMask.SetActive(false);
         uiManager.tutorialContinueButton.OnClick.RemoveAllListeners();
         MakeAllBallsInteractable(true);
         ReleaseLinking();
@@ -98,6 +98,8 @@ public abstract partial class Tutorial
     {
         // A step still pending must not run for a lesson that has gone.
         CancelInvoke();
+        _firstStep = null;
+        _firstStepDue = false;
         var ui = uiManager;
         if (ui == null || ui.IsDestroyed) return;
         ui.tutorialContinueButton.OnClick.RemoveAllListeners();
@@ -105,12 +107,14 @@ public abstract partial class Tutorial
         DestroyCutOuts(_retired);
         _cutOutTargets.Clear();
         _cutOutSizes.Clear();
+        _cutOutBoxes.Clear();
         StopAllHandAnimations();
         // The path would otherwise wait paused on the hand for ever, one per lesson played.
         handAnimatingOnBalls.Kill();
         ui.tutorialHand.Transform.LocalScale = Vector3.One;
         ui.tutorialHand.SetActive(false);
         ui.ballsTargetMask.SetActive(false);
+        ui.sectionIndicatorsMask.SetActive(false);
         ui.ShowTutorialMsg(false, "", false);
         ui.maskPanel.SetActive(false);
         var gm = GameManager.instance;

@@ -26,7 +26,7 @@ public class TutorialLevel_1 : Tutorial
     {
         base.BeginTutorial();
         _onContinue = ContinuePressed;
-        Invoke(nameof(FindRedBallsAndMakeInteractable), 2f);
+        InvokeFirstStep(FindRedBallsAndMakeInteractable, FirstStepDelay);
     }
 
     /// <summary>Step 1: only the lesson's colour can be linked; cut-outs, hand and message over it.</summary>
@@ -64,7 +64,7 @@ public class TutorialLevel_1 : Tutorial
     public void BallsConnected_GoingInHole()
     {
         StopWatchingGroup();
-        HideHandMaskAndCutOuts();
+        HideStepProps();
         Game.logsController.TutorialStepCompleted(ConnectCompleted);
         Invoke(nameof(BallsGoneInHole), 1.5f);
     }

@@ -24,11 +24,13 @@ public class TutorialLevel_3 : Tutorial
         Invoke(nameof(ShowTagetBalls), 1.5f);
     }
 
-    /// <summary>The targets panel uncovered with its message; linking waits for the continue press.</summary>
+    /// <summary>The targets panel and the section dots uncovered with the message; linking waits for the continue press.</summary>
     public void ShowTagetBalls()
     {
         uiManager.maskPanel.SetActive(true);
         uiManager.ballsTargetMask.SetActive(true);
+        // The message speaks of sections: the dots that count them are shown with the targets.
+        ShowSectionDotsCutOut();
         Game.logsController.TutorialStepStarted(SectionStepId);
         uiManager.ShowTutorialMsg(true, SectionMsg, true);
         uiManager.tutorialContinueButton.OnClick.AddListener(_onContinue!);
@@ -39,6 +41,7 @@ public class TutorialLevel_3 : Tutorial
     public void HideTargetsMask_TutorialMsg()
     {
         uiManager.ballsTargetMask.SetActive(false);
+        uiManager.sectionIndicatorsMask.SetActive(false);
         uiManager.maskPanel.SetActive(false);
         uiManager.ShowTutorialMsg(false, "", false);
         SetCanLink(true);

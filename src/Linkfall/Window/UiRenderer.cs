@@ -86,13 +86,40 @@ internal sealed class UiRenderer : IDisposable
         for (var i = 0; i < layout.CutOutCount; i++)
         {
             var cut = layout.GetCutOut(i);
-            if (cut.Owner == index && cut.Shape == CutOutShape.Ellipse) DrawTexture(_textures.Hole, ToRectangle(cut.Rect), color);
+            if (cut.Owner != index) continue;
+            if (cut.Shape == CutOutShape.Ellipse) DrawTexture(_textures.Hole, ToRectangle(cut.Rect), color);
+            else if (cut.Shape == CutOutShape.RoundedRectangle) DrawCorners(_textures.Hole, cut.Rect, cut.Radius, color);
         }
         Raylib.EndScissorMode();
         return true;
     }
 
     private static Rectangle ToRectangle(in ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>
+    /// The four corners of a rounded rectangle, each a quarter of <paramref name="texture"/>: with the hole texture
+    /// the mask's colour outside the corner's circle, with the disc texture the part inside it.
+    /// </summary>
+    private static void DrawCorners(Texture2D texture, in ScreenRect r, float radius, Color color)
+    {
+        if (radius <= 0.5f) return;
+        var half = texture.Width * 0.5f;
+        var right = r.X + r.Width - radius;
+        var bottom = r.Y + r.Height - radius;
+        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, half, half), new Rectangle(r.X, r.Y, radius, radius), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(texture, new Rectangle(half, 0f, half, half), new Rectangle(right, r.Y, radius, radius), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(texture, new Rectangle(0f, half, half, half), new Rectangle(r.X, bottom, radius, radius), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(texture, new Rectangle(half, half, half, half), new Rectangle(right, bottom, radius, radius), Vector2.Zero, 0f, color);
+    }
+
+    // A rounded hole wiped out of the mask texture: the cross between the corners, then the corners' quarter discs.
+    private void WipeRounded(in ScreenRect r, float radius)
+    {
+        Raylib.DrawRectangleRec(new Rectangle(r.X + radius, r.Y, r.Width - 2f * radius, r.Height), Color.White);
+        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + radius, radius, r.Height - 2f * radius), Color.White);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width - radius, r.Y + radius, radius, r.Height - 2f * radius), Color.White);
+        DrawCorners(_textures.Disc, r, radius, Color.White);
+    }
 
     private void DrawImage(in UiDrawItem item, UiImage image)
     {
@@ -213,6 +240,7 @@ internal sealed class UiRenderer : IDisposable
             if (cut.Owner != index) continue;
             var hole = ToRectangle(cut.Rect);
             if (cut.Shape == CutOutShape.Ellipse) DrawTexture(_textures.Disc, hole, Color.White);
+            else if (cut.Shape == CutOutShape.RoundedRectangle && cut.Radius > 0.5f) WipeRounded(cut.Rect, cut.Radius);
             else Raylib.DrawRectangleRec(hole, Color.White);
         }
         Raylib.EndBlendMode();

@@ -29,7 +29,7 @@ internal static class LessonRig
     {
         var found = new List<UiCutOut>();
         rig.Ui.maskPanel.GetComponentsInChildren(found);
-        found.RemoveAll(c => c.SceneObject == rig.Ui.ballsTargetMask);
+        found.RemoveAll(c => rig.IsFixedCutOut(c.SceneObject));
         return rig.Ui.maskPanel.ActiveInHierarchy ? found : new List<UiCutOut>();
     }
 
@@ -38,8 +38,11 @@ internal static class LessonRig
     {
         var found = new List<UiCutOut>();
         rig.Ui.maskPanel.GetComponentsInChildren(found, includeInactive: true);
-        return found.Count(c => !c.IsDestroyed && c.SceneObject != rig.Ui.ballsTargetMask && c.SceneObject != rig.Ui.ballMask && c.SceneObject != rig.Ui.squareMask);
+        return found.Count(c => !c.IsDestroyed && !rig.IsFixedCutOut(c.SceneObject) && c.SceneObject != rig.Ui.ballMask && c.SceneObject != rig.Ui.squareMask);
     }
+
+    /// <summary>The holes the interface keeps for the lessons (over the targets panel and the section dots).</summary>
+    public static bool IsFixedCutOut(this GameRig rig, SceneObject o) => o == rig.Ui.ballsTargetMask || o == rig.Ui.sectionIndicatorsMask;
 
     public static bool MessageShows(this GameRig rig, string text) =>
         rig.Ui.tutorialMsgPanel.ActiveInHierarchy && rig.Ui.tutorialMsg.Text == text;

@@ -115,7 +115,7 @@ public class RocketLessonTests
         rig.Drag(Group(rig));
         Assert.True(rig.Host.RunUntil(() => lesson.checkIfBombExploded, 3));
 
-        var square = rig.ShownCutOuts().Single(c => c.Shape == Engine.UI.CutOutShape.Rectangle);
+        var square = rig.ShownCutOuts().Single(c => c.Shape == Engine.UI.CutOutShape.RoundedRectangle);
         var stones = new List<StoneProp>();
         rig.Runtime.Scene.FindComponents(stones);
         var highest = stones.OrderBy(s => s.Transform.Position.Y).Last();

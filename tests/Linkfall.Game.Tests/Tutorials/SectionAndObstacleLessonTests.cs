@@ -66,7 +66,7 @@ public class SectionAndObstacleLessonTests
         Assert.All(rig.Balls().Where(b => b.GetBallType != PoolableObjectType.Red), b => Assert.False(Linkable(b)));
         var cuts = rig.ShownCutOuts();
         Assert.Equal(4, cuts.Count);
-        var square = cuts.Single(c => c.Shape == CutOutShape.Rectangle);
+        var square = cuts.Single(c => c.Shape == CutOutShape.RoundedRectangle);
         var leftmost = lesson.poppables.OrderBy(p => p.Transform.Position.X).First();
         Assert.Equal(PoppableType.Crate1, leftmost.poppableType);
         Assert.True(rig.ScreenDistance(square, leftmost.SceneObject) < 2f);
@@ -113,7 +113,7 @@ public class SectionAndObstacleLessonTests
         var lesson = rig.Lesson<TutorialLevel_6>();
         rig.WaitForStep(() => lesson.checkBeforeBallsGoingInHole);
         Assert.Equal([$"Tutorial-Step START {TutorialLevel_6.ConnectStepId}"], rig.LessonLines());
-        var square = rig.ShownCutOuts().Single(c => c.Shape == CutOutShape.Rectangle);
+        var square = rig.ShownCutOuts().Single(c => c.Shape == CutOutShape.RoundedRectangle);
         var ice = lesson.poppables.OrderBy(p => p.Transform.Position.X).First();
         Assert.True(rig.ScreenDistance(square, ice.SceneObject) < 2f);
         Assert.All(rig.Heap(PoolableObjectType.Blue), b => Assert.False(Linkable(b)));

@@ -120,7 +120,7 @@ public class HudControlTests
     }
 
     [Fact]
-    public void The_tutorial_message_types_on_after_a_pause_with_its_button_as_asked()
+    public void The_tutorial_message_card_shows_with_its_first_letter_and_types_the_rest_with_its_button_as_asked()
     {
         using var f = new HudFixture();
         f.Ui.ShowTutorialMsg(true, "Link <b>three</b> balls", true);
@@ -129,9 +129,11 @@ public class HudControlTests
         Assert.Same(f.Ui.tutorialContinueButton.SceneObject, f.Ui.tutorialContinnueBtn);
         Assert.Equal(HudBuilder.TutorialContinueButtonName, f.Ui.tutorialContinnueBtn.Name);
 
-        f.Host.StepSeconds(0.15);
-        Assert.Equal(0, f.Ui.tutorialMsg.VisibleCharacterCount);
-        f.Host.StepSeconds(0.5);
+        // Never an empty card: a letter from the first frame on, more as it types.
+        Assert.Equal(1, f.Ui.tutorialMsg.VisibleCharacterCount);
+        f.Host.Step(1);
+        Assert.InRange(f.Ui.tutorialMsg.VisibleCharacterCount, 1, f.Ui.tutorialMsg.CharacterCount - 1);
+        f.Host.StepSeconds(UiManager.MessageTypingSeconds + 0.05);
         Assert.Equal("Link three balls", f.Ui.tutorialMsg.PlainText);
         Assert.Equal(f.Ui.tutorialMsg.CharacterCount, f.Ui.tutorialMsg.VisibleCharacterCount);
 
