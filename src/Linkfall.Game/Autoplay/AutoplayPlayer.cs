@@ -402,6 +402,7 @@ public sealed class AutoplayPlayer
         _nodes.Clear();
         _aims.Clear();
         _planner.Clear();
+        _planner.Viewpoint = camera.Transform.Position;
         rt.Scene.FindComponents(_found);
         for (var i = 0; i < _found.Count; i++)
         {

@@ -51,6 +51,12 @@ public sealed class ChainPlanner
 
     public int Count => _count;
 
+    /// <summary>
+    /// Where the balls are seen from: when set, two balls are neighbours as the linking controller judges them from
+    /// the camera (<see cref="LinkReach"/>); unset, by the straight distance between their centres.
+    /// </summary>
+    public Vector3? Viewpoint { get; set; }
+
     /// <summary>Length of the chain found by the last <see cref="Plan"/>.</summary>
     public int BestCount => _bestCount;
 
@@ -231,7 +237,10 @@ public sealed class ChainPlanner
             for (var j = i + 1; j < _count; j++)
             {
                 if (_colours[i] != _colours[j]) continue;
-                if (Vector3.DistanceSquared(_positions[i], _positions[j]) > maxSq) continue;
+                var apart = Viewpoint is { } eye
+                    ? LinkReach.SeenDistanceSquared(_positions[i], _positions[j], eye)
+                    : Vector3.DistanceSquared(_positions[i], _positions[j]);
+                if (apart > maxSq) continue;
                 Link(i, j);
                 Link(j, i);
             }

@@ -99,7 +99,7 @@ public class LinkingController : Component
         if (IsPointerOverUI(hit)) return false;
         var ball = hit.SceneObject.GetComponentInParent<Ball>();
         if (ball == null) return false;
-        BallDetected(ball);
+        BallDetected(ball, camera.Transform.Position);
         return true;
     }
 
@@ -108,7 +108,8 @@ public class LinkingController : Component
     private bool IsPointerOverUI(RaycastHit hit) =>
         UiHitTest.IsPointerOverBlockingElement(Runtime, Runtime.Pointer.Position);
 
-    private void BallDetected(Ball ball)
+    /// <summary>The linking rules for one ball under the pointer, its nearness judged as seen from <paramref name="eye"/>.</summary>
+    private void BallDetected(Ball ball, Vector3 eye)
     {
         var count = linkedBalls.Count;
         if (count == 0)
@@ -118,7 +119,8 @@ public class LinkingController : Component
         }
         if (ball.GetBallType != currentType) return;
         var last = linkedBalls[count - 1];
-        if (Vector3.Distance(ball.Transform.Position, last.Transform.Position) > maxLinkingDistance) return;
+        // Balls that look touching link, whatever their depth in the heap: the distance is measured across the line of sight.
+        if (!LinkReach.InReach(ball.Transform.Position, last.Transform.Position, eye, maxLinkingDistance)) return;
         if (count >= 2 && linkedBalls[count - 2] == ball)
         {
             UnLinkLastBall();

@@ -51,6 +51,7 @@ public abstract partial class Tutorial
     {
         var layer = Layers.NameToLayer(ballLayer);
         _planner.Clear();
+        _planner.Viewpoint = Engine.Rendering.Camera.Main(Runtime)?.Transform.Position;
         for (var i = 0; i < targetBalls.Count; i++)
         {
             var b = targetBalls[i];
