@@ -3,7 +3,8 @@
 // The screen gallery: one PNG per screen of the game, taken from the real window with recorded input.
 // Usage: tools/gallery OUTDIR [--only NAME] [--jobs N] [--size WxH]   (the script runs this under a virtual screen when there is no display)
 //        dotnet run tools/gallery.cs -- OUTDIR [--only NAME] [--jobs N] [--size WxH]
-//   --only NAME   make only the pictures of one session (play, fail, lesson-1 ... lesson-6, workshop)
+//   --only NAME   make only the pictures of one session (play, fail, lesson-1 ... lesson-6, workshop, start-panel,
+//                 lesson-4-after, lesson-6-after, hint)
 //   --jobs N      sessions made at once, each in its own process (default 3)
 //   --size WxH    the window's size (default 540x960), for checking the layout wide or tall
 // Each session is first played headless on the real game scene (the built-in player, scripted clicks, Esc, a focus
@@ -35,6 +36,8 @@ var sessions = new (string Name, int Level, int Seed)[]
     ("play", 7, 1), ("fail", 9, 3),
     ("lesson-1", 0, 1), ("lesson-2", 1, 1), ("lesson-3", 2, 1), ("lesson-4", 3, 1), ("lesson-5", 4, 1), ("lesson-6", 5, 1),
     ("workshop", 9, 2),
+    // What comes after a lesson's steps, the start panel over a lesson level, and the hint.
+    ("start-panel", 0, 1), ("lesson-4-after", 3, 1), ("lesson-6-after", 5, 1), ("hint", 7, 1),
 };
 
 if (args.Length >= 4 && args[0] == "--worker")
@@ -150,6 +153,10 @@ internal static class Gallery
             case "play": d.Play(); break;
             case "fail": d.Fail(); break;
             case "workshop": d.Workshop(); break;
+            case "start-panel": d.StartPanelOverLesson(); break;
+            case "lesson-4-after": d.CrateLessonAfter(); break;
+            case "lesson-6-after": d.IceLessonAfter(); break;
+            case "hint": d.Hint(); break;
             default: d.Lesson(name); break;
         }
         d.Finish();
@@ -411,5 +418,86 @@ internal sealed class Director(HeadlessHost host, AutoplayPlayer player)
         Wait(60);
         Rt.Keyboard.Feed(Key.B);
         Shot("09-workshop", 200);
+    }
+
+    // ---- After the lessons' steps, the start panel over a lesson level, and the hint ----
+
+    private const int SettleFrames = 180;
+
+    /// <summary>Level 1 with its start panel up past the moment its lesson would have begun: nothing of the lesson under it.</summary>
+    public void StartPanelOverLesson()
+    {
+        if (!Until(() => Running)) return;
+        Wait((int)(Linkfall.Game.Tutorials.Tutorial.FirstStepDelay * 120) + 120);
+        Shot("start-panel", 0);
+    }
+
+    /// <summary>Level 4: the field once the crate lesson's first step is done, then the crate step of the second section.</summary>
+    public void CrateLessonAfter()
+    {
+        _playing = true;
+        if (!Until(() => host.Log.Lines.Any(l => l.StartsWith("Tutorial-Step COMPLETE", StringComparison.Ordinal)))) return;
+        _playing = false;
+        host.Pointer.Release();
+        Shot("lesson-4-after", SettleFrames);
+        Wait(SettleFrames + 10);
+        _playing = true;
+        var ui = Game!.uiManager;
+        if (!Until(() => ui.tutorialMsgPanel.ActiveInHierarchy && ui.tutorialMsg.Text == Linkfall.Game.Tutorials.TutorialLevel_4.CratesMsg))
+        {
+            Console.Error.WriteLine("gallery: the crate lesson never showed its section step");
+            return;
+        }
+        _playing = false;
+        host.Pointer.Release();
+        Shot("lesson-4-step-2", LessonMessageFrames);
+        Wait(LessonMessageFrames + 10);
+    }
+
+    /// <summary>Level 6: the field once the ice lesson's step is done; then its moves spent for nothing, and the fail panel.</summary>
+    public void IceLessonAfter()
+    {
+        _playing = true;
+        if (!Until(() => host.Log.Lines.Any(l => l.StartsWith("Tutorial-Step COMPLETE", StringComparison.Ordinal)))) return;
+        _playing = false;
+        host.Pointer.Release();
+        Shot("lesson-6-after", SettleFrames);
+        Wait(SettleFrames + 10);
+        SpendMoves();
+        if (Game?.CurrentGameState == GameState.Fail) Shot("fail-after-lesson", 150);
+        else Console.Error.WriteLine("gallery: level 6 was not lost");
+    }
+
+    // Moves spent on colours no target wants, until none are left.
+    private void SpendMoves()
+    {
+        var misses = 0;
+        Until(() =>
+        {
+            var g = Game!;
+            if (g.CurrentGameState == GameState.Fail || misses > 40) return true;
+            var section = g.levelManager.currentSectionData;
+            if (!Running || section.moves < 1 || g.linkingController.linking) return false;
+            var chain = UselessChain(g, section);
+            if (chain == null) { misses++; Wait(10); return false; }
+            var moves = section.moves;
+            host.Pointer.Drag(chain, framesPerPoint: 4);
+            Wait(40);
+            if (section.moves == moves) misses++;
+            return false;
+        });
+    }
+
+    /// <summary>Level 8 left alone after Play: the field just before the hint, and the hint's chain at its fullest swell.</summary>
+    public void Hint()
+    {
+        if (!Until(() => Running)) return;
+        Wait(30);
+        Click(HudBuilder.StartButtonName);
+        var hint = Rt.Scene.FindComponent<LinkHint>()!;
+        Wait((int)((hint.idleSeconds - 0.5f) * 120));
+        Shot("hint-pulse-before", 0);
+        if (!Until(() => hint.Showing, 240)) { Console.Error.WriteLine("gallery: no hint came"); return; }
+        Shot("hint-pulse", (int)(hint.pulseSeconds * 120));
     }
 }

@@ -206,7 +206,9 @@ public sealed class AutoplayPlayer
     }
 
     /// <summary>
-    /// Fills <paramref name="chain"/> with the chain the strong player would link now, in linking order;
+    /// Fills <paramref name="chain"/> with the chain the strong player would link now, in linking order, of balls
+    /// that show enough to be pressed: the pointer ray through each one's centre on screen meets it first (a ball
+    /// peeping out behind others is left out, as a player would not see it as a ball to press);
     /// false when it would link none (the level not running, linking off, no move left, no chain in reach).
     /// Equal chains are told apart without drawing from the game's generator, so asking changes nothing.
     /// </summary>
@@ -220,7 +222,7 @@ public sealed class AutoplayPlayer
         if (controller == null || section == null || !controller.canLink || controller.linking || section.moves < 1) return false;
         var camera = Camera.Main(rt);
         if (camera == null) return false;
-        CollectBalls(rt, camera);
+        CollectBalls(rt, camera, centreOnly: true);
         for (var c = 0; c < section.requiredBalls.Count; c++)
             _planner.SetTargetOpen(c, section.requiredBalls[c].requiredBallsCount > 0);
         if (!_planner.Plan(controller.maxLinkingDistance, controller.minCountToConnect, null)) return false;
@@ -396,7 +398,7 @@ public sealed class AutoplayPlayer
     // Balls the pointer can really reach: on the linkable layer, at rest, on screen, the first thing the
     // ray meets through their centre or, for a ball half hidden behind others, through a point near its
     // edge, and not under a blocking interface element.
-    private void CollectBalls(Runtime rt, Camera camera, IReadOnlyList<Ball>? only = null)
+    private void CollectBalls(Runtime rt, Camera camera, IReadOnlyList<Ball>? only = null, bool centreOnly = false)
     {
         _found.Clear();
         _nodes.Clear();
@@ -413,7 +415,7 @@ public sealed class AutoplayPlayer
             var body = o.GetComponent<RigidBody>();
             if (body != null && !body.IsKinematic && body.Velocity.LengthSquared() > MovingSpeedSquared) continue;
             var world = ball.Transform.Position;
-            if (!FindAim(rt, camera, ball, world, out var aim)) continue;
+            if (!FindAim(rt, camera, ball, world, centreOnly ? 1 : AimOffsets.Length, out var aim)) continue;
             _planner.Add(world, (int)ball.GetBallType);
             _nodes.Add(ball);
             _aims.Add(aim);
@@ -514,25 +516,24 @@ public sealed class AutoplayPlayer
         return new Vector2(s.X, s.Y);
     }
 
-    // Offsets from a ball's centre, in the camera's plane, at which the pointer may touch it.
+    // Offsets from a ball's centre, in the camera's plane, at which the pointer may touch it; the centre first.
     private static readonly Vector2[] AimOffsets =
     {
         Vector2.Zero, new(0f, 0.3f), new(0f, -0.3f), new(-0.3f, 0f), new(0.3f, 0f),
         new(0.25f, 0.25f), new(-0.25f, 0.25f), new(0.25f, -0.25f), new(-0.25f, -0.25f),
     };
 
-    private bool FindAim(Runtime rt, Camera camera, Ball ball, Vector3 world, out Vector3 aim)
+    private bool FindAim(Runtime rt, Camera camera, Ball ball, Vector3 world, int aims, out Vector3 aim)
     {
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        for (var k = 0; k < AimOffsets.Length; k++)
+        for (var k = 0; k < aims; k++)
         {
             aim = right * AimOffsets[k].X + up * AimOffsets[k].Y;
             var screen = camera.WorldToScreenPoint(world + aim);
             if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > rt.ScreenWidth || screen.Y > rt.ScreenHeight) continue;
             var point = new Vector2(screen.X, screen.Y);
-            if (!rt.Physics.Raycast(camera.ScreenPointToRay(point), 100f, GameLayers.BallMask, out var hit)) continue;
-            if (hit.SceneObject.GetComponentInParent<Ball>() != ball) continue;
+            if (LinkingController.BallUnder(rt, camera, point, GameLayers.BallMask, out _) != ball) continue;
             if (UiHitTest.TopmostBlocking(Layout(rt), point) != null) continue;
             return true;
         }

@@ -9,7 +9,8 @@ namespace Linkfall.Game;
 
 /// <summary>
 /// The idle hint: after <see cref="idleSeconds"/> of play with no press, the chain the strong built-in player
-/// would link pulses gently until the next press. Only while the level runs, linking is possible, the hint
+/// would link, of balls that show enough to be pressed, pulses until the next press: each ball swells and wears a
+/// white rim, so the chain stands out at any window size. Only while the level runs, linking is possible, the hint
 /// switch is on and no lesson is guiding the player. A hinted ball that moves, flies or leaves the heap (a
 /// shuffle, a blast) ends the hint, and a fresh one is looked for a moment later.
 /// </summary>
@@ -22,7 +23,10 @@ public class LinkHint : Component
     /// <summary>How often to look again when no chain is in reach, or after a hint went stale.</summary>
     public float retrySeconds = 0.5f;
 
-    public float pulseScale = 1.14f;
+    public float pulseScale = 1.2f;
+
+    /// <summary>Width of the white rim on a hinted ball, as a share of the ball's size (a linked ball's is narrower).</summary>
+    public float rimWidth = 0.16f;
     public float pulseSeconds = 0.5f;
 
     // A ball that has moved farther than this since the hint began is no longer where the hint showed it.
@@ -32,6 +36,10 @@ public class LinkHint : Component
     private readonly List<Ball> _chain = new(64);
     private readonly List<Vector3> _places = new(64);
     private readonly List<TweenHandle> _pulses = new(64);
+    // Each hinted ball's rim as it was, put back when the hint ends.
+    private readonly List<Vector4> _rimColours = new(64);
+    private readonly List<bool> _rims = new(64);
+    private readonly List<float> _rimWidths = new(64);
     private double _idle;
 
     /// <summary>The balls pulsing now, in linking order; empty when no hint shows.</summary>
@@ -77,6 +85,12 @@ public class LinkHint : Component
         {
             var ball = _chain[i];
             _places.Add(ball.Transform.Position);
+            _rims.Add(ball.outline.Outline);
+            _rimColours.Add(ball.outline.OutlineColor);
+            _rimWidths.Add(ball.outline.OutlineWidth);
+            ball.outline.OutlineColor = Palette.White;
+            ball.outline.OutlineWidth = rimWidth;
+            ball.outline.Outline = true;
             // A wave along the chain, so it reads in the order it is dragged.
             _pulses.Add(tweens.Scale(ball.mesh.Transform, new Vector3(pulseScale), pulseSeconds)
                 .SetEase(Ease.InOutSine)
@@ -92,9 +106,17 @@ public class LinkHint : Component
         for (var i = 0; i < _chain.Count; i++)
         {
             var ball = _chain[i];
-            // A ball that has since been linked or sent has its own animation on its mesh.
-            if (!ball.IsDestroyed && !ball.linked && !ball.IsJumping) ball.mesh.Transform.LocalScale = Vector3.One;
+            if (ball.IsDestroyed || i >= _rims.Count) continue;
+            ball.outline.OutlineColor = _rimColours[i];
+            ball.outline.OutlineWidth = _rimWidths[i];
+            // A ball that has since been linked or sent has its own animation on its mesh and shows its own rim.
+            if (ball.linked || ball.IsJumping) continue;
+            ball.mesh.Transform.LocalScale = Vector3.One;
+            ball.outline.Outline = _rims[i];
         }
+        _rims.Clear();
+        _rimColours.Clear();
+        _rimWidths.Clear();
         _pulses.Clear();
         _chain.Clear();
         _places.Clear();

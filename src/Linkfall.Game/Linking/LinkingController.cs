@@ -94,18 +94,28 @@ public class LinkingController : Component
     {
         var camera = Camera.Main(Runtime);
         if (camera == null) return false;
-        var ray = camera.ScreenPointToRay(Runtime.Pointer.Position);
-        if (!Runtime.Physics.Raycast(ray, RayLength, ballLayer, out var hit)) return false;
-        if (IsPointerOverUI(hit)) return false;
-        var ball = hit.SceneObject.GetComponentInParent<Ball>();
+        var ball = BallUnder(Runtime, camera, Runtime.Pointer.Position, ballLayer, out var hit);
+        if (!hit) return false;
+        if (IsPointerOverUI()) return false;
         if (ball == null) return false;
         BallDetected(ball, camera.Transform.Position);
         return true;
     }
 
+    /// <summary>
+    /// The pointer ray through <paramref name="screen"/>: <paramref name="hit"/> when it met anything on
+    /// <paramref name="layerMask"/>, and the ball it met first, if that was a ball. Whatever asks which ball a press
+    /// would take (the built-in player, the hint) asks here.
+    /// </summary>
+    public static Ball? BallUnder(Runtime runtime, Camera camera, System.Numerics.Vector2 screen, int layerMask, out bool hit)
+    {
+        hit = runtime.Physics.Raycast(camera.ScreenPointToRay(screen), RayLength, layerMask, out var found);
+        return hit ? found.SceneObject.GetComponentInParent<Ball>() : null;
+    }
+
     // Only elements that block the pointer count: labels and the open part of a lesson's mask let
     // the player link what lies below them, as they look see-through.
-    private bool IsPointerOverUI(RaycastHit hit) =>
+    private bool IsPointerOverUI() =>
         UiHitTest.IsPointerOverBlockingElement(Runtime, Runtime.Pointer.Position);
 
     /// <summary>The linking rules for one ball under the pointer, its nearness judged as seen from <paramref name="eye"/>.</summary>

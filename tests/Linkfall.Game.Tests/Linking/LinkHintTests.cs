@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linkfall.Engine.Diagnostics;
 using Linkfall.Engine.Input;
 using Linkfall.Game.Scenes;
 using Linkfall.Game.Tests.Integration;
@@ -44,6 +45,45 @@ public class LinkHintTests
         rig.Drag(hint.Chain.ToArray());
         Assert.False(hint.Showing);
         Assert.Equal(4, rig.Level.currentSectionData.moves);
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(12)]
+    [InlineData(15)]
+    [InlineData(20)]
+    [InlineData(25)]
+    public void Every_ball_of_a_hint_on_a_settled_heap_is_the_first_thing_the_pointer_meets_at_its_centre(int levelIndex)
+    {
+        var catalog = LevelLoader.LoadAll(LevelLoader.FindContentFolder()!, new MemoryLog());
+        using var rig = new GameRig(catalog.Levels, seed: 1, levelIndex: levelIndex);
+        rig.StartAndRun();
+        var hint = HintOf(rig);
+        Assert.True(rig.Host.RunUntil(() => hint.Showing, LinkHint.DefaultIdleSeconds + 1), "no hint came");
+        Assert.True(hint.Chain.Count >= LinkingController.DefaultMinCountToConnect);
+        foreach (var ball in hint.Chain)
+        {
+            // Its rim and swell are on; the ray is asked through the ball's centre as it rests, the same ray a press casts.
+            Assert.True(ball.outline.Outline);
+            Assert.Same(ball, LinkingController.BallUnder(rig.Runtime, rig.Camera, rig.ScreenOf(ball), GameLayers.BallMask, out _));
+        }
+
+        // Dragging the hinted path links every ball of it.
+        var chain = hint.Chain.ToArray();
+        rig.Host.Pointer.Press(rig.ScreenOf(chain[0]));
+        rig.Host.Step(4);
+        for (var i = 1; i < chain.Length; i++)
+        {
+            rig.Host.Pointer.MoveTo(rig.ScreenOf(chain[i]));
+            rig.Host.Step(4);
+        }
+        Assert.Equal(chain, rig.Game.linkingController.linkedBalls);
+        rig.Host.Pointer.Release();
+        rig.Host.Step(2);
+        Assert.All(chain, b => Assert.Equal(Palette.Black, b.outline.OutlineColor));
     }
 
     [Fact]
