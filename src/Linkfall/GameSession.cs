@@ -79,7 +79,7 @@ public sealed class GameSession : IDisposable
         var options = _options;
 
         // A kill during a write leaves its temporary file; the real file is whole, so the leftover only goes.
-        var stale = Data.RemoveStaleTemporaryFiles();
+        var stale = Data.RemoveStaleTemporaryFiles(LevelCaptureStore.DataSubfolder);
         if (stale.Count > 0) Log.Write($"Removed {stale.Count} temporary file(s) left by an interrupted write: {string.Join(", ", stale)}");
         Data.CheckWritable();
         if (Replay == null)
@@ -116,6 +116,9 @@ public sealed class GameSession : IDisposable
             Utilities.SetLevel(level, level + 1);
         }
         LinkfallGame.Install(Runtime, Levels);
+        // Now rather than in the start scene, so the session's recording notes the level the repair leaves, and a
+        // session opened in another scene is repaired too.
+        StoredProgress.CheckAtStart(Log, Runtime.Scenes.SceneCount);
     }
 
     /// <summary>The level index the bench level is played at unless --level names one: past the lessons, with boosters.</summary>

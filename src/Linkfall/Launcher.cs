@@ -52,6 +52,11 @@ public static class Launcher
         }
         Replay? replay = null;
         if (options.Replay != null && !TryLoadReplay(options.Replay, out replay)) return BadArgumentsExitCode;
+        if (OutputTargets.Check(options) is { } targetError)
+        {
+            Console.Error.WriteLine(targetError);
+            return BadArgumentsExitCode;
+        }
         CrashFolder = data;
         using var session = new GameSession(options, data, replay);
         if (GameSession.CheckLevelOption(options, session.Levels) is { } levelError)

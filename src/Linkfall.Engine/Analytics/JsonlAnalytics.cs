@@ -85,7 +85,7 @@ public sealed class JsonlAnalytics : IAnalytics
         try
         {
             // The stream's buffer holds the whole line, so it reaches the file in one write at the close.
-            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            using var stream = RegularFiles.OpenAppend(Path, bufferSize: 4096);
             stream.Write(_buffer.WrittenSpan);
             stream.Write(NewLine);
         }

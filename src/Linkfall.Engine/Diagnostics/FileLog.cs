@@ -1,10 +1,11 @@
 using System.Text;
+using Linkfall.Engine.Storage;
 
 namespace Linkfall.Engine.Diagnostics;
 
 /// <summary>
 /// Appends lines to a file, each line written through at once so a crash loses nothing already written.
-/// A file that cannot be opened or written (a full disk, a missing permission) is reported once on
+/// A file that cannot be opened or written (a full disk, a missing permission, a pipe or a device in its place) is reported once on
 /// the error writer (standard error unless another is given) and then skipped: the game plays on without it.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
@@ -14,7 +15,7 @@ public sealed class FileLog : ILog, IDisposable
     private readonly TextWriter _errors;
 
     // Unbuffered, so a failed write leaves nothing behind that closing the file would try to write again.
-    private FileStream? _stream;
+    private Stream? _stream;
     private byte[] _buffer = new byte[256];
     private bool _failed;
 
@@ -24,12 +25,20 @@ public sealed class FileLog : ILog, IDisposable
         Path = path;
         try
         {
-            _stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            _stream = RegularFiles.OpenAppend(path, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Fail(e);
         }
+    }
+
+    /// <summary>Writes to <paramref name="stream"/> as if it were the file at <paramref name="path"/> (tests: a disk that fills up).</summary>
+    internal FileLog(string path, Stream stream, TextWriter errors)
+    {
+        _errors = errors;
+        Path = path;
+        _stream = stream;
     }
 
     public string Path { get; }

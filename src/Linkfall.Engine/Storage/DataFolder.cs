@@ -59,6 +59,11 @@ public sealed class DataFolder
             File.Delete(probe);
             return true;
         }
+        catch (NotRegularFileException)
+        {
+            // Something put in the probe's place says nothing about the folder; the real writes will tell.
+            return true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             NoteWriteFailure(e);
@@ -68,25 +73,38 @@ public sealed class DataFolder
 
     /// <summary>
     /// Removes the temporary files of writes that a kill cut short (each write goes through "name.tmp" and a
-    /// rename, so such a file is never the only copy of anything). Returns the names removed.
+    /// rename, so such a file is never the only copy of anything), at the top of the folder and in the
+    /// <paramref name="subfolders"/> the game writes into. Only regular files go; anything else of that name is
+    /// left, and a write to it is refused. Returns the names removed, relative to the folder.
     /// </summary>
-    public List<string> RemoveStaleTemporaryFiles()
+    public List<string> RemoveStaleTemporaryFiles(params ReadOnlySpan<string> subfolders)
     {
         var removed = new List<string>();
+        RemoveStaleTemporaryFiles(Path, "", removed);
+        foreach (var subfolder in subfolders)
+        {
+            if (!IsPlainFileName(subfolder)) throw new ArgumentException($"'{subfolder}' is not a plain folder name.", nameof(subfolders));
+            RemoveStaleTemporaryFiles(System.IO.Path.Combine(Path, subfolder), subfolder + "/", removed);
+        }
+        return removed;
+    }
+
+    private static void RemoveStaleTemporaryFiles(string folder, string prefix, List<string> removed)
+    {
         string[] files;
-        try { files = Directory.GetFiles(Path, "*" + AtomicFile.TempSuffix); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return removed; }
+        try { files = Directory.GetFiles(folder, "*" + AtomicFile.TempSuffix); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files)
         {
+            if (RegularFiles.KindOf(file, out _) != PathKind.RegularFile) continue;
             try
             {
                 File.Delete(file);
-                removed.Add(System.IO.Path.GetFileName(file));
+                removed.Add(prefix + System.IO.Path.GetFileName(file));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
-        return removed;
     }
 
     /// <summary>

@@ -72,6 +72,12 @@ public static class Json
                 problem = document.RootElement.ValueKind == JsonValueKind.Object ? "a member has the wrong type" : "not a JSON object";
                 return false;
             }
+            catch (InvalidOperationException)
+            {
+                // Half a surrogate pair ("\ud800") in a key or a text value parses as JSON but is no text.
+                problem = "a key or a value is not valid text";
+                return false;
+            }
         }
         problem = null;
         return true;

@@ -5,8 +5,10 @@ namespace Linkfall.Engine.Storage;
 
 /// <summary>
 /// Integers by key in one JSON object ("preferences.json") in the data folder. The file is read once at
-/// construction and rewritten whole, atomically, whenever a value changes. A damaged file is logged and
-/// read as empty; a failed write is logged and play goes on with the value kept in memory.
+/// construction and rewritten whole, atomically, whenever a value changes. A value that is not an integer is
+/// dropped with a log line and the others are kept; a file that cannot be read as an object at all (damaged,
+/// too large, not a regular file) is logged and read as empty; a failed write is logged and play goes on with
+/// the value kept in memory.
 /// </summary>
 public sealed class JsonPreferenceStore : IPreferenceStore
 {
@@ -89,38 +91,27 @@ public sealed class JsonPreferenceStore : IPreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(Path)) return;
         if (!AtomicFile.TryReadAllText(Path, MaxFileBytes, out var text, out var error))
         {
-            Discard(error ?? "unreadable");
+            if (error != AtomicFile.MissingReason) Discard(error ?? "unreadable");
             return;
         }
-        var reason = Parse(text);
-        if (reason != null) Discard(reason);
+        var dropped = new List<string>();
+        var reason = PreferenceText.Read(text, _values, dropped);
+        if (reason != null)
+        {
+            Discard(reason);
+            return;
+        }
+        // One line per dropped value, but a file of thousands of bad values does not flood the log.
+        for (var i = 0; i < dropped.Count && i < MaxDroppedLines; i++)
+            _log.Write($"Preferences file {Path}: {dropped[i]}; it was dropped and its default is used.");
+        if (dropped.Count > MaxDroppedLines)
+            _log.Write($"Preferences file {Path}: {dropped.Count - MaxDroppedLines} more values were dropped.");
     }
 
-    /// <summary>Fills the values from <paramref name="text"/>; returns why it was refused, or null.</summary>
-    private string? Parse(string text)
-    {
-        if (string.IsNullOrWhiteSpace(text)) return "empty";
-        try
-        {
-            using var document = JsonDocument.Parse(text);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
-            foreach (var member in root.EnumerateObject())
-            {
-                if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var value))
-                    return "a value is not an integer";
-                _values[member.Name] = value;
-            }
-            return null;
-        }
-        catch (JsonException)
-        {
-            return "not valid JSON";
-        }
-    }
+    /// <summary>Dropped values logged one by one; past this, one line counts the rest.</summary>
+    public const int MaxDroppedLines = 10;
 
     private void Discard(string reason)
     {

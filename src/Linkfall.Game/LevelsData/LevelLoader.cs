@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Linkfall.Engine.Diagnostics;
+using Linkfall.Engine.Storage;
 
 namespace Linkfall.Game;
 
@@ -39,7 +40,8 @@ public static class LevelLoader
         var taken = 0;
         for (var i = 0; i < catalog.Count; i++)
         {
-            if (!File.Exists(Path.Combine(folder, FileName(i)))) continue;
+            // Anything in a capture's place is read (a folder or a pipe is refused with its line); only nothing is skipped.
+            if (RegularFiles.KindOf(Path.Combine(folder, FileName(i)), out _) == PathKind.Missing) continue;
             var level = LoadOne(folder, i, out var problem);
             if (level == null)
             {
@@ -75,19 +77,9 @@ public static class LevelLoader
     {
         var path = Path.Combine(folder, name);
         problem = null;
-        if (!File.Exists(path))
+        if (!AtomicFile.TryReadAllText(path, MaxFileBytes, out var json, out var error))
         {
-            problem = new LevelProblem(index, name, "missing");
-            return null;
-        }
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = new LevelProblem(index, name, "cannot be read: " + e.Message);
+            problem = new LevelProblem(index, name, error == AtomicFile.MissingReason ? error : "cannot be read: " + error);
             return null;
         }
         try
@@ -113,6 +105,9 @@ public static class LevelLoader
         reason = level is null ? "holds no level" : LevelValidator.Check(level);
         return reason is null ? level : null;
     }
+
+    /// <summary>A level file is some kilobytes (ten thousand balls stay under a megabyte); anything larger is not one.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>The file form of a level, as the capture tool writes it.</summary>
     public static string Serialize(LevelData level) => JsonSerializer.Serialize(level, LevelJsonContext.Default.LevelData);

@@ -11,7 +11,6 @@ namespace Linkfall.Game;
 public sealed class LevelCaptureStore
 {
     public const string DataSubfolder = "levels";
-    public const long MaxLevelFileBytes = 4 * 1024 * 1024;
 
     public LevelCaptureStore(string folder, bool isRepository)
     {
@@ -24,20 +23,32 @@ public sealed class LevelCaptureStore
     /// <summary>Writing here replaces a shipped level, so the workshop asks for a confirmation first.</summary>
     public bool IsRepository { get; }
 
-    /// <summary>The repository's level folder when there is one above the working folder, else the data folder's.</summary>
-    public static LevelCaptureStore Resolve(DataFolder? data)
+    /// <summary>
+    /// The checkout's content/levels when the program runs from a checkout (a build of it: the folder holding
+    /// Linkfall.slnx and content/levels lies above the program's folder), else the data folder's levels folder.
+    /// </summary>
+    /// <param name="programFolder">Where the program lives; the running program's folder when null.</param>
+    public static LevelCaptureStore Resolve(DataFolder? data, string? programFolder = null)
     {
-        var content = LevelLoader.FindContentFolder();
-        if (content != null && IsCheckout(content)) return new LevelCaptureStore(content, true);
+        if (FindCheckout(programFolder ?? AppContext.BaseDirectory) is { } checkout)
+            return new LevelCaptureStore(Path.Combine(checkout, "content", "levels"), true);
         var root = data?.Path ?? DataFolder.DefaultPath();
         return new LevelCaptureStore(Path.Combine(root, DataSubfolder), false);
     }
 
-    // content/levels of a checkout sits two folders under the solution file.
-    private static bool IsCheckout(string contentLevels)
+    /// <summary>The solution file that marks the root of a checkout.</summary>
+    public const string SolutionFileName = "Linkfall.slnx";
+
+    // A build copies content/levels beside the program, so that copy says nothing; the checkout's root is found
+    // by walking up to the folder that holds the solution file and the real content/levels.
+    private static string? FindCheckout(string programFolder)
     {
-        var root = Directory.GetParent(contentLevels)?.Parent;
-        return root != null && File.Exists(Path.Combine(root.FullName, "Linkfall.slnx"));
+        for (var dir = new DirectoryInfo(Path.GetFullPath(programFolder)); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, SolutionFileName)) && Directory.Exists(Path.Combine(dir.FullName, "content", "levels")))
+                return dir.FullName;
+        }
+        return null;
     }
 
     /// <summary>The file of level <paramref name="index"/>; null for an index outside 0..maxLevelIndex.</summary>
@@ -82,7 +93,7 @@ public sealed class LevelCaptureStore
 
     private static bool ReadsAsLevel(string path, out string? why)
     {
-        if (!AtomicFile.TryReadAllText(path, MaxLevelFileBytes, out var text, out why)) return false;
+        if (!AtomicFile.TryReadAllText(path, LevelLoader.MaxFileBytes, out var text, out why)) return false;
         try
         {
             if (JsonSerializer.Deserialize(text, LevelJsonContext.Default.LevelData) is null) { why = "it holds no level"; return false; }

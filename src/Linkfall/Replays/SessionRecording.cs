@@ -34,9 +34,15 @@ public sealed class SessionRecording
     public static SessionRecording Begin(Runtime runtime, DataFolder data, string? recordPath, int? scene, ILog log)
     {
         var last = data.PathOf(FileName);
+        var previous = data.PathOf(PreviousFileName);
         try
         {
-            if (File.Exists(last)) File.Move(last, data.PathOf(PreviousFileName), overwrite: true);
+            // Only a recording moves on, and only over a recording: a pipe or a device in either place stays put.
+            if (RegularFiles.KindOf(last, out _) == PathKind.RegularFile)
+            {
+                RegularFiles.EnsureReplaceable(previous);
+                File.Move(last, previous, overwrite: true);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -62,6 +62,49 @@ public class JsonPreferenceStoreTests
         Assert.False(File.Exists(store.Path));
     }
 
+    // Each bad value costs only itself, with its own line; the values that read are kept.
+    [Theory]
+    [InlineData("\"MusicVolume\": 80.5", "\"MusicVolume\" is not an integer")]
+    [InlineData("\"MusicVolume\": null", "\"MusicVolume\" is null, not a number")]
+    [InlineData("\"MusicVolume\": true", "\"MusicVolume\" is true or false, not a number")]
+    [InlineData("\"MusicVolume\": \"80\"", "\"MusicVolume\" is text, not a number")]
+    [InlineData("\"MusicVolume\": 2147483648", "\"MusicVolume\" is a number beyond the integer range")]
+    [InlineData("\"MusicVolume\": -99999999999999999999999", "\"MusicVolume\" is a number beyond the integer range")]
+    [InlineData("\"MusicVolume\": [80]", "\"MusicVolume\" is a list, not a number")]
+    [InlineData("\"MusicVolume\": {\"value\": 80}", "\"MusicVolume\" is an object, not a number")]
+    [InlineData("\"MusicVolume\": 10, \"MusicVolume\": 90", "\"MusicVolume\" is given 2 times")]
+    [InlineData("\"\\ud800\": 1", "a key that is not valid text")]
+    [InlineData("\"\\udc00MusicVolume\": 1", "a key that is not valid text")]
+    [InlineData("\"Line\\nbreak\": 1.5", "\"Line\\nbreak\" is not an integer")]
+    [InlineData("\"0123456789012345678901234567890123456789-and-more\": []", "\"0123456789012345678901234567890123456789...\" is a list, not a number")]
+    public void A_bad_value_is_dropped_with_one_line_and_every_other_value_is_kept(string bad, string reason)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File(JsonPreferenceStore.FileName), $"{{\"CurrentLevel\": 7, {bad}, \"LevelNumberText\": 8, \"Music\": 0}}");
+        var log = new MemoryLog();
+
+        var store = new JsonPreferenceStore(new DataFolder(temp.Path), log);
+
+        Assert.Equal((7, 8, 0), (store.GetInt("CurrentLevel", -1), store.GetInt("LevelNumberText", -1), store.GetInt("Music", -1)));
+        Assert.False(store.HasKey("MusicVolume"));
+        Assert.Equal($"Preferences file {store.Path}: {reason}; it was dropped and its default is used.", Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void A_file_of_many_bad_values_logs_ten_of_them_and_counts_the_rest()
+    {
+        using var temp = new TempFolder();
+        var members = string.Join(", ", Enumerable.Range(0, 25).Select(i => $"\"Key{i}\": {i}.5"));
+        File.WriteAllText(temp.File(JsonPreferenceStore.FileName), $"{{{members}, \"Music\": 0}}");
+        var log = new MemoryLog();
+
+        var store = new JsonPreferenceStore(new DataFolder(temp.Path), log);
+
+        Assert.Equal(0, store.GetInt("Music", 1));
+        Assert.Equal(JsonPreferenceStore.MaxDroppedLines + 1, log.Lines.Count);
+        Assert.Equal($"Preferences file {store.Path}: 15 more values were dropped.", log.Lines[^1]);
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("")]
@@ -70,6 +113,7 @@ public class JsonPreferenceStoreTests
     [InlineData("{\"Music\": \"0\"}")]
     [InlineData("{\"Music\": 0.5}")]
     [InlineData("{\"Music\": {\"on\": 1}}")]
+    [InlineData("{\"Music\": 0, \"Music\": 1}")]
     public void A_damaged_file_is_logged_once_read_as_empty_and_replaced_on_the_next_set(string content)
     {
         using var temp = new TempFolder();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Linkfall.Engine.Diagnostics;
 using Linkfall.Game;
+using Linkfall.TestSupport;
 
 namespace Linkfall.Game.Tests.LevelsData;
 
@@ -82,6 +83,45 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal(line, problem.Line);
         if (line is { } n) Assert.StartsWith($"Level file level_01.json, line {n}: ", only);
         Assert.Equal(27, log.Lines.Count(l => l.EndsWith(": missing")));
+    }
+
+    public enum Unreadable { Pipe, Device, Folder, Socket, Huge, HalfSurrogateInText, HalfSurrogateKey }
+
+    [Theory]
+    [InlineData(Unreadable.Pipe, "cannot be read: a named pipe, not a regular file")]
+    [InlineData(Unreadable.Device, "cannot be read: a device, not a regular file")]
+    [InlineData(Unreadable.Folder, "cannot be read: a folder, not a regular file")]
+    [InlineData(Unreadable.Socket, "cannot be read: a socket, not a regular file")]
+    [InlineData(Unreadable.Huge, "cannot be read: larger than 4194304 bytes")]
+    [InlineData(Unreadable.HalfSurrogateInText, ", line 3: ")]
+    [InlineData(Unreadable.HalfSurrogateKey, ", line 3: ")]
+    public void A_file_that_cannot_be_read_as_text_costs_one_line_at_once_and_only_its_own_level(Unreadable kind, string reason)
+    {
+        if (!SpecialFiles.Supported) return;
+        Write(0, Level());
+        var path = Path.Combine(_folder, LevelLoader.FileName(1));
+        switch (kind)
+        {
+            case Unreadable.Pipe: SpecialFiles.Make(path, Special.Pipe); break;
+            case Unreadable.Device: SpecialFiles.Make(path, Special.ZeroDevice); break;
+            case Unreadable.Folder: SpecialFiles.Make(path, Special.Folder); break;
+            case Unreadable.Socket: SpecialFiles.Make(path, Special.Socket); break;
+            // Sparse: it claims gigabytes and holds nothing.
+            case Unreadable.Huge: using (var stream = File.Create(path)) stream.SetLength(5L << 30); break;
+            case Unreadable.HalfSurrogateInText: Write(1, Level().Replace("\"Straight\",", "\"Straight\", \"madeFrom\": \"\\ud800\",")); break;
+            case Unreadable.HalfSurrogateKey: Write(1, Level().Replace("\"Straight\",", "\"Straight\", \"\\udc00\": 1,")); break;
+        }
+        Write(2, Level());
+        var log = new MemoryLog();
+
+        var catalog = LevelLoader.LoadAll(_folder, log);
+
+        Assert.NotNull(catalog[0]);
+        Assert.Null(catalog[1]);
+        Assert.NotNull(catalog[2]);
+        var line = Assert.Single(log.Lines, l => l.Contains("level_01.json"));
+        if (reason.StartsWith(',')) Assert.StartsWith("Level file level_01.json" + reason, line);
+        else Assert.Equal("Level file level_01.json: " + reason, line);
     }
 
     [Fact]

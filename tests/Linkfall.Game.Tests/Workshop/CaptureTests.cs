@@ -172,6 +172,8 @@ public class CaptureTests
             captured.level_BallDatas.RemoveAt(0);
             File.WriteAllText(Path.Combine(folder, LevelLoader.FileName(2)), LevelLoader.Serialize(captured));
             File.WriteAllText(Path.Combine(folder, LevelLoader.FileName(5)), "{ \"level_BallDatas\": [");
+            // Anything but a file in a capture's place is refused with its line, not passed over in silence.
+            Directory.CreateDirectory(Path.Combine(folder, LevelLoader.FileName(7)));
             var catalog = new LevelCatalog(RigLevels.All(shipped), Array.Empty<LevelProblem>());
             var log = new Engine.Diagnostics.MemoryLog();
 
@@ -182,6 +184,7 @@ public class CaptureTests
             Assert.Same(shipped, catalog[5]);
             Assert.Contains(log.Lines, l => l.StartsWith("Level 3: playing the workshop capture", StringComparison.Ordinal));
             Assert.Contains(log.Lines, l => l.StartsWith("Captured ", StringComparison.Ordinal) && l.EndsWith("playing the shipped level 6", StringComparison.Ordinal));
+            Assert.Contains("Captured Level file level_07.json: cannot be read: a folder, not a regular file; playing the shipped level 8", log.Lines);
         }
         finally { Directory.Delete(folder, true); }
     }

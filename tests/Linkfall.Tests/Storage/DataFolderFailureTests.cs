@@ -1,3 +1,4 @@
+using Linkfall.TestSupport;
 using Linkfall.Tests.Window;
 using Xunit.Abstractions;
 
@@ -43,19 +44,24 @@ public sealed class DataFolderFailureTests(ITestOutputHelper output) : IDisposab
         Assert.DoesNotContain("Exception", line);
     }
 
-    [Fact]
-    public void A_log_file_on_a_full_disk_is_reported_once_on_standard_error_and_the_game_plays_on()
+    [Theory]
+    [InlineData(Special.FullDevice)]
+    [InlineData(Special.Pipe)]
+    [InlineData(Special.Folder)]
+    public void A_log_file_that_cannot_be_written_is_reported_once_on_standard_error_and_the_game_plays_on(Special kind)
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full")) return;
+        if (!SpecialFiles.Supported) return;
         Directory.CreateDirectory(_folder);
-        // Every write to /dev/full fails with "No space left on device", as on a full disk.
-        File.CreateSymbolicLink(Path.Combine(_folder, GameSession.LogFileName), "/dev/full");
+        var log = Path.Combine(_folder, GameSession.LogFileName);
+        // A device that fails every write as a full disk does, a pipe nobody reads, a folder: none is written to or waited on.
+        SpecialFiles.Make(log, kind);
 
         var result = RunHeadless(_folder);
 
         Assert.Equal(0, result.ExitCode);
         var line = Assert.Single(Lines(result.Error));
-        Assert.Equal($"Cannot write the log file {Path.Combine(_folder, GameSession.LogFileName)}: No space left on device : '{Path.Combine(_folder, GameSession.LogFileName)}'; going on without it.", line);
+        Assert.Equal($"Cannot write the log file {log}: {log} is {SpecialFiles.Named(kind)}, not a regular file; going on without it.", line);
+        Assert.True(SpecialFiles.StillThere(log, kind));
         // The log lines still reach standard output, and the rest of the data folder is kept.
         Assert.Contains(Lines(result.Output), l => l.StartsWith("Level START ", StringComparison.Ordinal));
         Assert.Contains(Lines(result.Output), l => l.StartsWith("Linkfall ran 120 frames", StringComparison.Ordinal));

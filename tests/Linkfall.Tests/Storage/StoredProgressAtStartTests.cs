@@ -63,10 +63,11 @@ public sealed class StoredProgressAtStartTests(ITestOutputHelper output) : IDisp
     [InlineData(0, 1, 1, 1, 0, 1, 1, 1, "")]
     // A save record reset to its defaults (a damaged file) keeps its count; the preferences follow it.
     [InlineData(5, 6, 6, 1, 5, 6, 1, 1, "Progress: the preferences expect save-file win count 6 but the save file holds 1; keeping the save file's count")]
-    // Out-of-range values: the shown number from the index, the index from the number, else a first start.
+    // Out-of-range values: the shown number from the index, the index from the number, else both from the save file's win count.
     [InlineData(3, int.MaxValue, 5, 5, 3, 4, 5, 5, "Stored progress out of range (CurrentLevel 3, LevelNumberText 2147483647; allowed 0..29 and 1..99999): repaired to CurrentLevel 3, LevelNumberText 4")]
     [InlineData(999999, 57, 57, 57, 16, 57, 57, 57, "Stored progress out of range (CurrentLevel 999999, LevelNumberText 57; allowed 0..29 and 1..99999): repaired to CurrentLevel 16, LevelNumberText 57")]
-    [InlineData(999999, 1000002, 2, 2, 0, 1, 2, 2, "Stored progress out of range (CurrentLevel 999999, LevelNumberText 1000002; allowed 0..29 and 1..99999): repaired to CurrentLevel 0, LevelNumberText 1")]
+    [InlineData(999999, 1000002, 2, 2, 1, 2, 2, 2, "Stored progress out of range (CurrentLevel 999999, LevelNumberText 1000002; allowed 0..29 and 1..99999): repaired to CurrentLevel 1, LevelNumberText 2")]
+    [InlineData(-1, 0, 33, 33, 12, 33, 33, 33, "Stored progress out of range (CurrentLevel -1, LevelNumberText 0; allowed 0..29 and 1..99999): repaired to CurrentLevel 12, LevelNumberText 33")]
     [InlineData(-1, -5, 1, 1, 0, 1, 1, 1, "Stored progress out of range (CurrentLevel -1, LevelNumberText -5; allowed 0..29 and 1..99999): repaired to CurrentLevel 0, LevelNumberText 1")]
     [InlineData(2, 3, 1, int.MaxValue, 2, 3, 1, 1, "Save file: win count LevelNumberAnalytics 2147483647 is outside 1..99999; starting it again at 1")]
     public void A_start_repairs_the_stored_progress_with_one_line(int level, int number, int expectedWins, int savedWins,

@@ -6,7 +6,7 @@ namespace Linkfall.Game;
 /// <summary>
 /// The save file "SavedGame.json" in the data folder: the shared <see cref="SaveData"/> with a digest of its
 /// six integers. A file whose digest does not match, or that cannot be read as a record, is replaced by a
-/// fresh default record. Nothing here throws to the game: failed writes are logged and play goes on.
+/// fresh default record, with one log line. Nothing here throws to the game: failed writes are logged and play goes on.
 /// </summary>
 public static class SaveSystem
 {
@@ -84,30 +84,25 @@ public static class SaveSystem
     public static void LoadProgress()
     {
         var path = GetSavePath();
-        if (File.Exists(path))
+        var problem = ReadOver(SaveData.Instance, path);
+        if (problem != AtomicFile.MissingReason)
         {
-            var problem = ReadOver(SaveData.Instance, path);
-            if (problem == null)
-            {
-                if (_trustLoadedFiles) return;
-                if (HashGenerator(SaveObjectAsJSON()) == SaveData.Instance.HashOfSaveData) return;
-            }
-            else
-            {
-                // The one line about a bad file; its content is the player's and stays out of the log.
-                Log.Write($"Save file {path} could not be read ({problem}); starting again from a fresh record.");
-            }
+            // The one line about a bad file; its content is the player's and stays out of the log.
+            if (problem != null) Log.Write($"Save file {path} could not be read ({problem}); starting again from a fresh record.");
+            else if (_trustLoadedFiles) return;
+            else if (HashGenerator(SaveObjectAsJSON()) == SaveData.Instance.HashOfSaveData) return;
+            else Log.Write($"Save file {path} does not match its digest (edited or damaged); starting again from a fresh record.");
             SaveData.Instance.Reset();
             DeleteProgress();
         }
         SaveProgress();
     }
 
-    /// <summary>Deletes the file if there is one.</summary>
+    /// <summary>Deletes the file if there is one; a pipe, a device or a folder in its place is not ours and stays.</summary>
     public static void DeleteProgress()
     {
         var path = GetSavePath();
-        if (!File.Exists(path)) return;
+        if (RegularFiles.KindOf(path, out _) != PathKind.RegularFile) return;
         try
         {
             File.Delete(path);

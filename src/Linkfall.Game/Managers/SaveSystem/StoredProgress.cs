@@ -5,9 +5,11 @@ namespace Linkfall.Game;
 /// <summary>
 /// Checks the stored progress once at start and repairs what a kill or a damaged file left, each repair with one log line.
 /// <list type="bullet">
-/// <item>Out-of-range values: a shown level number outside 1 to <see cref="Utilities.MaxLevelNumber"/> is taken from the
-/// level index (or 1); a level index outside 0 to <see cref="Utilities.maxLevelIndex"/> is taken from the shown number;
-/// a save record's win count outside that range starts again at 1.</item>
+/// <item>Missing or out-of-range values: a shown level number outside 1 to <see cref="Utilities.MaxLevelNumber"/> (or
+/// dropped from a damaged preferences file) is taken from the level index; a level index outside 0 to
+/// <see cref="Utilities.maxLevelIndex"/> (or dropped) is taken from the shown number; when neither can be used both are
+/// rebuilt from the save record's win count, so a lost preferences file never sends the player back to level 1. A save
+/// record's win count outside that range starts again at 1.</item>
 /// <item>The two stores: a win writes the preferences first (with the save record's coming win count) and the save
 /// record second. A save record exactly one win behind the preferences is the second write cut short, and the win is
 /// counted in it now; any other difference keeps the save record's count and records it in the preferences.</item>
@@ -15,29 +17,49 @@ namespace Linkfall.Game;
 /// </summary>
 public static class StoredProgress
 {
+    private const string IndexKey = "CurrentLevel", NumberKey = "LevelNumberText";
+
     /// <summary>Runs every check; <paramref name="sceneCount"/> is the number of scenes the save record's scene index counts in.</summary>
     public static void CheckAtStart(ILog log, int sceneCount)
     {
-        RepairPreferences(log);
         var save = SaveData.Instance;
+        // The save record first: the preferences may have to be rebuilt from its win count.
         RepairSaveRecord(save, log);
+        RepairPreferences(save, log);
         MatchStores(save, log, sceneCount);
     }
 
     private static bool InRange(int number) => number >= 1 && number <= Utilities.MaxLevelNumber;
 
-    private static void RepairPreferences(ILog log)
+    private static void RepairPreferences(SaveData save, ILog log)
     {
+        var store = Utilities.Store;
+        var hasIndex = store.HasKey(IndexKey);
+        var hasNumber = store.HasKey(NumberKey);
         var index = Utilities.CurrentLevel;
         var number = Utilities.LevelNumberText;
-        var indexOk = index >= 0 && index <= Utilities.maxLevelIndex;
-        if (indexOk && InRange(number)) return;
+        var indexOk = hasIndex && index >= 0 && index <= Utilities.maxLevelIndex;
+        var numberOk = hasNumber && InRange(number);
+        if (indexOk && numberOk) return;
+        var wins = save.LevelNumberAnalytics;
+        // A first start: nothing stored and nothing won yet, so the defaults are right as they are.
+        if (!hasIndex && !hasNumber && wins == 1) return;
 
-        var fixedNumber = InRange(number) ? number : indexOk ? index + 1 : 1;
+        var fixedNumber = numberOk ? number : indexOk ? index + 1 : wins;
         var fixedIndex = indexOk ? index : Utilities.LevelIndexFor(fixedNumber);
-        log.Write($"Stored progress out of range (CurrentLevel {index}, LevelNumberText {number}; allowed 0..{Utilities.maxLevelIndex} and 1..{Utilities.MaxLevelNumber}): repaired to CurrentLevel {fixedIndex}, LevelNumberText {fixedNumber}");
-        Utilities.SetLevel(fixedIndex, fixedNumber);
+        var source = numberOk ? "the level number" : indexOk ? "the level index" : $"the save file's win count {wins}";
+        if (hasIndex && hasNumber)
+            log.Write($"Stored progress out of range (CurrentLevel {index}, LevelNumberText {number}; allowed 0..{Utilities.maxLevelIndex} and 1..{Utilities.MaxLevelNumber}): repaired to CurrentLevel {fixedIndex}, LevelNumberText {fixedNumber}");
+        else
+            log.Write($"Stored progress: {Missing(hasIndex, hasNumber)} missing from the preferences (lost or dropped as damaged); rebuilt from {source}: CurrentLevel {fixedIndex}, LevelNumberText {fixedNumber}");
+        if (!store.HasKey(Utilities.SavedWinsKey) && !indexOk && !numberOk)
+            Utilities.SetProgress(fixedIndex, fixedNumber, wins);
+        else
+            Utilities.SetLevel(fixedIndex, fixedNumber);
     }
+
+    private static string Missing(bool hasIndex, bool hasNumber) =>
+        hasIndex ? "the level number (LevelNumberText) is" : hasNumber ? "the level index (CurrentLevel) is" : "the level index and number are";
 
     private static void RepairSaveRecord(SaveData save, ILog log)
     {

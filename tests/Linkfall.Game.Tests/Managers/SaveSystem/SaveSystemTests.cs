@@ -58,14 +58,14 @@ public class SaveSystemTests : IDisposable
     [InlineData("\"LevelNumberPref\": 1", "\"LevelNumberPref\": 0")]
     [InlineData("\"LevelNumberAnalytics\": 4", "\"LevelNumberAnalytics\": 40")]
     [InlineData("\"GA_Level\": 0", "\"GA_Level\": 3")]
-    public void Editing_any_integer_resets_the_whole_record(string original, string edited)
+    public void Editing_any_integer_resets_the_whole_record_with_one_line(string original, string edited)
     {
         SaveWith(d => { d.Music = false; d.Haptic = false; d.LevelNumberAnalytics = 4; });
         Edit(original, edited);
         _files.Restart();
 
         AssertDefaultsSaved();
-        Assert.Empty(_files.Log.Lines);
+        Assert.Equal($"Save file {_files.SavePath} does not match its digest (edited or damaged); starting again from a fresh record.", Assert.Single(_files.Log.Lines));
     }
 
     [Theory]
