@@ -1,4 +1,5 @@
 using Linkfall.Engine.Storage;
+using Linkfall.TestSupport;
 
 namespace Linkfall.Engine.Tests.Storage;
 
@@ -30,6 +31,25 @@ public class DataFolderTests
             Assert.Equal(Path.Combine(temp.Path, name), folder.PathOf(name));
         else
             Assert.Throws<ArgumentException>(() => folder.PathOf(name));
+    }
+
+    [Fact]
+    public void Stale_temporary_files_go_from_the_top_and_the_named_subfolders_only_and_only_when_regular()
+    {
+        using var temp = new TempFolder();
+        var folder = new DataFolder(temp.Path);
+        Directory.CreateDirectory(temp.File("levels"));
+        Directory.CreateDirectory(temp.File("other"));
+        foreach (var name in new[] { "b.json.tmp", "a.json.tmp", "keep.json", "levels/level_02.json.tmp", "levels/level_02.json", "other/x.tmp" })
+            File.WriteAllText(temp.File(name), "");
+        if (SpecialFiles.Supported) SpecialFiles.Make(temp.File("levels/pipe.tmp"), Special.Pipe);
+
+        var removed = folder.RemoveStaleTemporaryFiles("levels", "missing");
+
+        Assert.Equal(["a.json.tmp", "b.json.tmp", "levels/level_02.json.tmp"], removed);
+        Assert.True(File.Exists(temp.File("keep.json")) && File.Exists(temp.File("levels/level_02.json")) && File.Exists(temp.File("other/x.tmp")));
+        if (SpecialFiles.Supported) Assert.True(SpecialFiles.StillThere(temp.File("levels/pipe.tmp"), Special.Pipe));
+        Assert.Throws<ArgumentException>(() => folder.RemoveStaleTemporaryFiles("../elsewhere"));
     }
 
     [Fact]

@@ -101,11 +101,16 @@ public sealed class StoredProgressAtStartTests(ITestOutputHelper output) : IDisp
         // Half-written temporary files, as a kill in the middle of a write leaves them.
         File.WriteAllText(FileIn(SaveSystem.FileName + AtomicFile.TempSuffix), "{\"Music\": tr");
         File.WriteAllText(FileIn(JsonPreferenceStore.FileName + AtomicFile.TempSuffix), "");
+        // A kill during a workshop capture leaves its temporary file in the levels folder; the capture itself is whole.
+        Directory.CreateDirectory(FileIn(LevelCaptureStore.DataSubfolder));
+        File.WriteAllText(Path.Combine(FileIn(LevelCaptureStore.DataSubfolder), "level_03.json" + AtomicFile.TempSuffix), "{ \"levelSec");
+        File.WriteAllText(Path.Combine(FileIn(LevelCaptureStore.DataSubfolder), "notes.txt"), "mine");
 
         var result = Start();
 
-        Assert.Empty(Directory.GetFiles(_folder, "*" + AtomicFile.TempSuffix));
-        Assert.Contains("Removed 2 temporary file(s) left by an interrupted write: SavedGame.json.tmp, preferences.json.tmp", Lines(result.Output));
+        Assert.Empty(Directory.GetFiles(_folder, "*" + AtomicFile.TempSuffix, SearchOption.AllDirectories));
+        Assert.Contains("Removed 3 temporary file(s) left by an interrupted write: SavedGame.json.tmp, preferences.json.tmp, levels/level_03.json.tmp", Lines(result.Output));
+        Assert.True(File.Exists(Path.Combine(FileIn(LevelCaptureStore.DataSubfolder), "notes.txt")));
         Assert.Equal((3, 1), ReadSaveRecord());
         Assert.Equal(3, Pref("LevelNumberText"));
         Assert.Contains("Level START 3", Lines(result.Output));
