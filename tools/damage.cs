@@ -8,6 +8,7 @@
 // Exit code 0 when every case that could run had its expected outcome.
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 using Linkfall;
@@ -62,8 +63,10 @@ foreach (var c in cases)
     try
     {
         var dataDir = c.Damage(new CaseFolders(data, levels)) ?? data;
-        var run = c.IsLevel ? Run(["--levels", levels, dataDir]) : Run(["--game", "--headless", "--autoplay", "--seconds", "6", "--data-dir", dataDir]);
-        var log = File.Exists(Path.Combine(data, "game.log")) ? File.ReadAllText(Path.Combine(data, "game.log")) : "";
+        var run = c.IsLevel ? Run(["--levels", levels, dataDir])
+            : Run(["--game", .. c.Args?.Invoke(new CaseFolders(data, levels)) ?? ["--headless", "--autoplay", "--seconds", "6"], "--data-dir", dataDir]);
+        var logPath = Path.Combine(data, "game.log");
+        var log = Special.IsRegular(logPath) ? File.ReadAllText(logPath) : "";
         var seen = run.Output + "\n" + log;
         var problems = new List<string>();
         if (run.Exit != c.Exit) problems.Add($"exit {run.Exit}, expected {c.Exit}");
@@ -81,6 +84,7 @@ foreach (var c in cases)
     }
     finally
     {
+        Special.Release();
         try { MakeWritable(work); Directory.Delete(work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
@@ -165,6 +169,24 @@ internal sealed record CaseFolders(string Data, string Levels)
     public string Save => Path.Combine(Data, "SavedGame.json");
     public string Prefs => Path.Combine(Data, "preferences.json");
 
+    /// <summary>A file of the data folder by its name there (may name a subfolder).</summary>
+    public string In(string name) => Path.Combine(Data, name);
+
+    /// <summary>A save record with a valid digest and <paramref name="wins"/> as its win count, made by the game's own code.</summary>
+    public void WriteSave(int wins)
+    {
+        SaveSystem.Configure(new Linkfall.Engine.Storage.DataFolder(Data), new Linkfall.Engine.Diagnostics.MemoryLog());
+        try
+        {
+            SaveData.Instance.LevelNumberAnalytics = wins;
+            SaveSystem.SaveProgress();
+        }
+        finally { SaveSystem.ResetForTests(); }
+    }
+
+    /// <summary>The first level's text, edited and written back as it is otherwise.</summary>
+    public void EditLevel0Text(Func<string, string> edit) => File.WriteAllText(Level0, edit(File.ReadAllText(Level0)));
+
     /// <summary>The first level as a JSON tree, edited and written back.</summary>
     public void EditLevel0(Action<JsonObject> edit)
     {
@@ -182,7 +204,8 @@ internal sealed record CaseFolders(string Data, string Levels)
 /// the run must end with <see cref="Exit"/>, show every text of <see cref="LogHas"/>, and pass <see cref="After"/>.
 /// </summary>
 internal sealed record Case(string Name, string What, string Expected, bool IsLevel, Func<CaseFolders, string?> Damage,
-    int Exit = 0, string[]? LogHasTexts = null, Func<CaseFolders, string?>? After = null, string? SkipWhy = null)
+    int Exit = 0, string[]? LogHasTexts = null, Func<CaseFolders, string?>? After = null, string? SkipWhy = null,
+    Func<CaseFolders, string[]>? Args = null)
 {
     public string[] LogHas => LogHasTexts ?? [];
 }
@@ -206,7 +229,7 @@ internal static class Cases
             File.WriteAllText(f.Level0, t[..(t.Length / 2)]);
         }, "line");
         Level("level not text", "level_00.json holds random bytes", f => File.WriteAllBytes(f.Level0, RandomBytes(4096)), "Level file level_00.json");
-        Level("level is a folder", "a folder named level_00.json", f => { File.Delete(f.Level0); Directory.CreateDirectory(f.Level0); }, "missing");
+        Level("level is a folder", "a folder named level_00.json", f => { File.Delete(f.Level0); Directory.CreateDirectory(f.Level0); }, "a folder, not a regular file");
         Level("level wrong type", "moves is a word", f => f.EditLevel0(l => l["levelSectionDatas"]![0]!["moves"] = "ten"), "moves");
         Level("level unknown colour", "a ball of colour Orange", f => f.EditLevel0(l => l["level_BallDatas"]![0]!["ballType"] = "Orange"), "ballType");
         Level("level no sections", "levelSectionDatas is empty", f => f.EditLevel0(l => l["levelSectionDatas"] = new JsonArray()), "levelSectionDatas has no section");
@@ -240,12 +263,12 @@ internal static class Cases
             0, ["Save file"], ValidSave));
         list.Add(new Case("save cut short", "half a save record", saveReset, false, f => { File.WriteAllText(f.Save, "{ \"LevelNumberPref\": 1, \"Level"); return null; },
             0, ["Save file"], ValidSave));
-        // An edited record is the game's tamper rule, not damage: it starts again from defaults without a word.
-        list.Add(new Case("save edited", "a value changed without its digest", "save file reset to defaults, nothing logged; play goes on", false, f =>
+        // An edited record is the game's tamper rule: it starts again from defaults, and says so.
+        list.Add(new Case("save edited", "a value changed without its digest", "save file reset to defaults with one line; play goes on", false, f =>
         {
             File.WriteAllText(f.Save, "{ \"LevelNumberPref\": 1, \"LevelNumberAnalytics\": 40, \"HashOfSaveData\": \"00\" }");
             return null;
-        }, 0, [], ValidSave));
+        }, 0, ["does not match its digest (edited or damaged)"], ValidSave));
         list.Add(new Case("save is a folder", "a folder named SavedGame.json", "play goes on without a crash, one line", false,
             f => { Directory.CreateDirectory(f.Save); return null; }, 0, ["SavedGame.json"]));
 
@@ -288,10 +311,11 @@ internal static class Cases
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(f.Data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
             return null;
         }, 0, ["Progress can't be saved"], SkipWhy: root ? "root ignores file permissions" : null));
+        DataCases.AddTo(list, root);
         return list;
     }
 
-    private static byte[] RandomBytes(int n)
+    internal static byte[] RandomBytes(int n)
     {
         var bytes = new byte[n];
         new Random(n).NextBytes(bytes);
@@ -299,7 +323,7 @@ internal static class Cases
     }
 
     // The save file the run leaves behind is a JSON record with its digest.
-    private static string? ValidSave(CaseFolders f)
+    internal static string? ValidSave(CaseFolders f)
     {
         try
         {
@@ -313,7 +337,7 @@ internal static class Cases
     }
 
     // The preferences the run leaves behind hold a level index 0..29 and a level number of at least 1.
-    private static string? ProgressInRange(CaseFolders f)
+    internal static string? ProgressInRange(CaseFolders f)
     {
         try
         {
@@ -328,5 +352,196 @@ internal static class Cases
         {
             return "the preferences are not readable after the run: " + e.Message;
         }
+    }
+}
+
+/// <summary>
+/// The data cases of files that are not what the game expects: something other than a regular file at every path
+/// the game reads or writes, half surrogate pairs, every wrong type of preference value, files far over their caps,
+/// temporary files left in the levels folder. Each must cost one line (or exit code 2 for a command-line file),
+/// leave the thing in the file's place as it was, and keep the player's level.
+/// </summary>
+internal static class DataCases
+{
+    private const string Refused = "refused with one line; left as it is; play goes on";
+
+    public static void AddTo(List<Case> list, bool root)
+    {
+        // Something else in the place of each file the game reads or writes.
+        void At(string name, string file, string kind, string[] lines, int exit = 0, Func<CaseFolders, string[]>? args = null, string? skip = null,
+            Action<CaseFolders>? before = null) =>
+            list.Add(new Case(name, $"{file} is {kind}", exit == 2 ? "exit 2 with one line; left as it is" : Refused, false, f =>
+            {
+                before?.Invoke(f);
+                Special.Make(f.In(file), kind);
+                return null;
+            }, exit, lines, f => Special.StillThere(f.In(file), kind) ? null : $"{file} is no longer {kind}", skip, args));
+
+        foreach (var kind in new[] { Special.Pipe, Special.ZeroDevice, Special.Socket })
+            At($"save is {kind}", "SavedGame.json", kind, ["Save file", "not a regular file"]);
+        At("save is a device node", "SavedGame.json", Special.DeviceNode, ["Save file", "not a regular file"], skip: root ? null : "only root may make a device node");
+        foreach (var kind in new[] { Special.Pipe, Special.ZeroDevice, Special.Socket, Special.Folder })
+            At($"preferences is {kind}", "preferences.json", kind, ["Preferences file", "not a regular file"]);
+        foreach (var kind in new[] { Special.Pipe, Special.ZeroDevice, Special.Folder })
+            At($"captured level is {kind}", "levels/level_00.json", kind, ["Captured Level file level_00.json: cannot be read", "not a regular file", "playing the shipped level 1"],
+                before: f => Directory.CreateDirectory(f.In("levels")));
+        foreach (var kind in new[] { Special.Pipe, Special.FullDevice })
+            At($"analytics is {kind}", "analytics.jsonl", kind, ["Cannot write analytics to", "not a regular file"]);
+        foreach (var kind in new[] { Special.Pipe, Special.FullDevice, Special.Folder })
+            At($"log is {kind}", "game.log", kind, ["Cannot write the log file", "not a regular file; going on without it"]);
+        foreach (var kind in new[] { Special.Pipe, Special.Socket })
+            At($"recording is {kind}", "last-session.replay", kind, ["Cannot keep the session's recording in", "not a regular file"]);
+        At("previous recording is a pipe", "last-session.1.replay", Special.Pipe, ["Cannot keep the previous session's recording", "not a regular file"],
+            before: f => File.WriteAllText(f.In("last-session.replay"), "linkfall-replay 1\n"));
+        At("save's temporary file is a pipe", "SavedGame.json.tmp", Special.Pipe, ["Cannot save progress to", "SavedGame.json.tmp is a named pipe, not a regular file", "Progress can't be saved"]);
+        foreach (var kind in new[] { Special.Pipe, Special.FullDevice, Special.Folder })
+            At($"--record target is {kind}", "target.replay", kind, ["cannot record to", "not a regular file"], 2,
+                f => ["--headless", "--seconds", "1", "--record", f.In("target.replay")]);
+        foreach (var kind in new[] { Special.Pipe, Special.ZeroDevice })
+            At($"--replay file is {kind}", "given.replay", kind, ["cannot play the replay", "not a regular file"], 2, f => ["--headless", "--replay", f.In("given.replay")]);
+
+        // Preference values of every wrong type: each costs only itself, and the level stays where it was.
+        const string good = "\"CurrentLevel\": 7, \"LevelNumberAnalytics\": 8, \"LevelNumberText\": 8, \"Music\": 0";
+        void Prefs(string name, string text, string[] lines, Action<CaseFolders>? damage = null) =>
+            list.Add(new Case(name, text.Length > 60 ? text[..60] + "..." : text, "bad values dropped with a line each; the level kept", false, f =>
+            {
+                f.WriteSave(8);
+                if (damage != null) damage(f);
+                else File.WriteAllText(f.Prefs, text.Replace("GOOD", good));
+                return null;
+            }, 0, [.. lines, "Level START 8"], LevelKept));
+        Prefs("preference key half a surrogate pair", "{\"\\ud800\": 1, GOOD}", ["a key that is not valid text"]);
+        Prefs("preference text half a surrogate pair", "{GOOD, \"Hints\": \"\\udc00\"}", ["\"Hints\" is text, not a number"]);
+        Prefs("preference value a fraction", "{GOOD, \"MusicVolume\": 80.5}", ["\"MusicVolume\" is not an integer"]);
+        Prefs("preference value null", "{GOOD, \"SoundVolume\": null}", ["\"SoundVolume\" is null, not a number"]);
+        Prefs("preference value true", "{GOOD, \"Haptics\": true}", ["\"Haptics\" is true or false, not a number"]);
+        Prefs("preference value text", "{GOOD, \"Sound\": \"1\"}", ["\"Sound\" is text, not a number"]);
+        Prefs("preference value beyond int32", "{GOOD, \"WindowX\": 2147483648}", ["\"WindowX\" is a number beyond the integer range"]);
+        Prefs("preference value an object", "{GOOD, \"WindowWidth\": {\"px\": 540}}", ["\"WindowWidth\" is an object, not a number"]);
+        Prefs("preference value a list", "{GOOD, \"WindowHeight\": [960]}", ["\"WindowHeight\" is a list, not a number"]);
+        Prefs("window placement all wrong", "{GOOD, \"WindowX\": \"left\", \"WindowY\": 1e3, \"WindowWidth\": -0.5, \"WindowHeight\": false}",
+            ["\"WindowX\" is text", "\"WindowY\" is not an integer", "\"WindowWidth\" is not an integer", "\"WindowHeight\" is true or false"]);
+        Prefs("preference key given twice", "{GOOD, \"CurrentLevel\": 2}", ["\"CurrentLevel\" is given 2 times", "rebuilt from the level number: CurrentLevel 7, LevelNumberText 8"]);
+        Prefs("level index a fraction", "{\"CurrentLevel\": 7.5, \"LevelNumberAnalytics\": 8, \"LevelNumberText\": 8}", ["\"CurrentLevel\" is not an integer", "rebuilt from the level number"]);
+        Prefs("level number null", "{\"CurrentLevel\": 7, \"LevelNumberAnalytics\": 8, \"LevelNumberText\": null}", ["\"LevelNumberText\" is null", "rebuilt from the level index"]);
+        // Nothing of the file can be used: the level comes back from the save file's win count.
+        const string fromWins = "rebuilt from the save file's win count 8: CurrentLevel 7, LevelNumberText 8";
+        Prefs("preferences not an object", "[7, 8]", ["is damaged (not a JSON object)", fromWins]);
+        Prefs("preferences over the cap", "70 KB of preferences", ["is damaged (larger than 65536 bytes)", fromWins],
+            f => File.WriteAllText(f.Prefs, "{" + good + new string(' ', 70_000) + "}"));
+        Prefs("preferences huge", "3 GB of preferences (sparse)", ["is damaged (larger than 65536 bytes)", fromWins], f => Sparse(f.Prefs, 3L << 30));
+        Prefs("preferences deleted", "no preferences file, 7 levels won", [fromWins], _ => { });
+
+        // Save files that cannot be read: one line, a fresh record, the preferences keep the level.
+        void Save(string name, string what, string reason, Action<CaseFolders> damage) =>
+            list.Add(new Case(name, what, "save file reset with one line; play goes on", false, f =>
+            {
+                damage(f);
+                return null;
+            }, 0, ["Save file", reason], Cases.ValidSave));
+        Save("save key half a surrogate pair", "a key \\ud800 in the record", "a key or a value is not valid text", f => File.WriteAllText(f.Save, "{\"\\ud800\": 1}"));
+        Save("save digest half a surrogate pair", "HashOfSaveData \\udc00", "could not be read", f => File.WriteAllText(f.Save, "{\"HashOfSaveData\": \"\\udc00\"}"));
+        Save("save huge", "3 GB of save file (sparse)", "larger than 1048576 bytes", f => Sparse(f.Save, 3L << 30));
+
+        // Level files that cannot be read as text; the level rules are the other cases' business.
+        void Level(string name, string what, Action<CaseFolders> damage, string reason) =>
+            list.Add(new Case(name, what, "level refused with one line naming the file; the first level that loads is played", true, f => { damage(f); return null; }, 0,
+                ["Level file level_00.json", reason, "Level index: level 0 (level_00.json) did not load; playing level 1 instead"]));
+        Level("level is a pipe", "a named pipe as level_00.json", f => { File.Delete(f.Level0); Special.Make(f.Level0, Special.Pipe); }, "a named pipe, not a regular file");
+        Level("level is /dev/zero", "level_00.json links to /dev/zero", f => { File.Delete(f.Level0); Special.Make(f.Level0, Special.ZeroDevice); }, "a device, not a regular file");
+        Level("level is a socket", "a socket as level_00.json", f => { File.Delete(f.Level0); Special.Make(f.Level0, Special.Socket); }, "a socket, not a regular file");
+        Level("level huge", "level_00.json claims 5 GB (sparse)", f => Sparse(f.Level0, 5L << 30), "larger than 4194304 bytes");
+        Level("level text half a surrogate pair", "madeFrom holds \\ud800", f => f.EditLevel0Text(t => t.Replace("\"enviromentType\"", "\"madeFrom\": \"\\ud800\", \"enviromentType\"")), "line");
+        list.Add(new Case("replay huge", "--replay a file of 2 GB (sparse)", "exit 2 with one line", false, f =>
+        {
+            Sparse(f.In("given.replay"), 2L << 30);
+            return null;
+        }, 2, ["cannot play the replay", "larger than 16777216 bytes"], Args: f => ["--headless", "--replay", f.In("given.replay")]));
+
+        list.Add(new Case("stale temporary file in levels", "levels/level_03.json.tmp left by a kill during a capture", "removed at start with one line", false, f =>
+        {
+            Directory.CreateDirectory(f.In("levels"));
+            File.WriteAllText(f.In("levels/level_03.json.tmp"), "{ \"levelSec");
+            return null;
+        }, 0, ["Removed 1 temporary file(s) left by an interrupted write: levels/level_03.json.tmp"],
+            f => File.Exists(f.In("levels/level_03.json.tmp")) ? "the .tmp file is still there" : null));
+    }
+
+    private static void Sparse(string path, long length)
+    {
+        using var stream = new FileStream(path, FileMode.Create);
+        stream.SetLength(length);
+    }
+
+    // The preferences the run leaves behind still play level index 7, number 8 (or cannot be rewritten at all).
+    private static string? LevelKept(CaseFolders f)
+    {
+        if (!Special.IsRegular(f.Prefs)) return null;
+        try
+        {
+            var node = JsonNode.Parse(File.ReadAllText(f.Prefs));
+            var index = node?["CurrentLevel"]?.GetValue<int>();
+            var number = node?["LevelNumberText"]?.GetValue<int>();
+            return index == 7 && number == 8 ? null : $"the level after the run is CurrentLevel {index}, LevelNumberText {number}, not 7 and 8";
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException or FormatException)
+        {
+            return "the preferences are not readable after the run: " + e.Message;
+        }
+    }
+}
+
+/// <summary>Named pipes, devices (through links, or a node where root may make one), sockets, folders and dangling links.</summary>
+internal static class Special
+{
+    public const string Pipe = "a named pipe", ZeroDevice = "a link to /dev/zero", FullDevice = "a link to /dev/full", DeviceNode = "a zero device node",
+        Socket = "a socket", Folder = "a folder";
+
+    // Open until the case is over: closing a socket removes its file.
+    private static readonly List<System.Net.Sockets.Socket> Sockets = new();
+
+    public static void Make(string path, string kind)
+    {
+        switch (kind)
+        {
+            case Pipe: Run("mkfifo", path); break;
+            case ZeroDevice: File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case FullDevice: File.CreateSymbolicLink(path, "/dev/full"); break;
+            case DeviceNode: Run("mknod", path, "c", "1", "5"); break;
+            case Folder: Directory.CreateDirectory(path); break;
+            case Socket:
+                var socket = new System.Net.Sockets.Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                socket.Bind(new UnixDomainSocketEndPoint(path));
+                Sockets.Add(socket);
+                break;
+        }
+    }
+
+    public static bool StillThere(string path, string kind) => Run("stat", "-c", "%F", path).Trim() switch
+    {
+        "fifo" => kind == Pipe,
+        "directory" => kind == Folder,
+        "socket" => kind == Socket,
+        "character special file" => kind == DeviceNode,
+        "symbolic link" => new FileInfo(path).LinkTarget == (kind == ZeroDevice ? "/dev/zero" : kind == FullDevice ? "/dev/full" : null),
+        _ => false,
+    };
+
+    public static bool IsRegular(string path) => Run("stat", "-c", "%F", path).StartsWith("regular", StringComparison.Ordinal);
+
+    public static void Release()
+    {
+        foreach (var socket in Sockets) socket.Dispose();
+        Sockets.Clear();
+    }
+
+    private static string Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return process.ExitCode == 0 ? output : "";
     }
 }

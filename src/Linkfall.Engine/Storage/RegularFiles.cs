@@ -117,6 +117,8 @@ public static class RegularFiles
             LinuxFiles.NoEntry when KindOf(path, out var dangling) == PathKind.Other => new NotRegularFileException(path, dangling),
             LinuxFiles.NoEntry => new FileNotFoundException($"Could not find file '{path}'.", path),
             LinuxFiles.NotAFolder => new DirectoryNotFoundException($"Could not find a part of the path '{path}'."),
+            // A device on a system that allows none there (a folder mounted without devices) is still a device.
+            NoPermission or AccessDenied when KindOf(path, out var refused) == PathKind.Other => new NotRegularFileException(path, refused),
             NoPermission or AccessDenied or ReadOnlySystem => new UnauthorizedAccessException($"Access to the path '{path}' is denied ({message})."),
             IsAFolder => new NotRegularFileException(path, "a folder"),
             // A pipe nobody reads, or a socket, refuses a non-blocking open with this error.
