@@ -108,6 +108,8 @@ public sealed class JsonPreferenceStore : IPreferenceStore
             _log.Write($"Preferences file {Path}: {dropped[i]}; it was dropped and its default is used.");
         if (dropped.Count > MaxDroppedLines)
             _log.Write($"Preferences file {Path}: {dropped.Count - MaxDroppedLines} more values were dropped.");
+        // Written back without them at once, so the repair is made (and logged) only once.
+        if (dropped.Count > 0) Save();
     }
 
     /// <summary>Dropped values logged one by one; past this, one line counts the rest.</summary>

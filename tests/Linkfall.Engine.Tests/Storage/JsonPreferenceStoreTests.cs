@@ -88,6 +88,10 @@ public class JsonPreferenceStoreTests
         Assert.Equal((7, 8, 0), (store.GetInt("CurrentLevel", -1), store.GetInt("LevelNumberText", -1), store.GetInt("Music", -1)));
         Assert.False(store.HasKey("MusicVolume"));
         Assert.Equal($"Preferences file {store.Path}: {reason}; it was dropped and its default is used.", Assert.Single(log.Lines));
+        Assert.Equal("{\n  \"CurrentLevel\": 7,\n  \"LevelNumberText\": 8,\n  \"Music\": 0\n}\n", File.ReadAllText(store.Path));
+        var restarted = new MemoryLog();
+        _ = new JsonPreferenceStore(new DataFolder(temp.Path), restarted);
+        Assert.Empty(restarted.Lines);
     }
 
     [Fact]
