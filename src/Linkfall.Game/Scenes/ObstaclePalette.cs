@@ -5,7 +5,7 @@ namespace Linkfall.Game.Scenes;
 /// <summary>Colours of obstacles, props and their effects.</summary>
 internal static class ObstaclePalette
 {
-    public static readonly Vector4 Ice = Palette.Rgb(0xB9DEFA, 0.72f);
+    public static readonly Vector4 Ice = Palette.Rgb(0x9CD2F8, 0.72f);
     public static readonly Vector4 IceRim = Palette.Rgb(0xFFFFFF, 0.92f);
     public static readonly Vector4 IceShard = Palette.Rgb(0xD3EBFF, 0.8f);
     public static readonly Vector4 Sparkle = Palette.Rgb(0xF4FBFF);

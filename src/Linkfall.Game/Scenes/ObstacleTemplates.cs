@@ -43,7 +43,7 @@ public static class ObstacleTemplates
         var cube = ObstacleParts.Mesh(scene, root.Transform, "Cube", MeshShape.Box, new Vector3(ObstacleParts.Size),
             Vector3.Zero, ObstaclePalette.Ice);
         cube.Shininess = 0.9f;
-        cube.Emission = 0.15f;
+        cube.Emission = 0.35f;
         ObstacleParts.FrontFrame(scene, cube.Transform, "Rim", ObstacleParts.Size, 0.08f, -0.485f, ObstaclePalette.IceRim);
         ice.realMesh = cube.SceneObject;
         ice.outlinable = cube;

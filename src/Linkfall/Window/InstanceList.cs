@@ -24,14 +24,19 @@ internal sealed unsafe class InstanceList
     /// first. The instance matrices are stored transposed, so a centre is the fourth column. Scenes change little from
     /// frame to frame, so an insertion sort is near linear, and it allocates nothing.
     /// </summary>
-    public void SortNearestFirst(Vector3 eye)
+    public void SortNearestFirst(Vector3 eye) => SortByDistance(eye, 1f);
+
+    /// <summary>Orders the instances farthest first, as see-through things are drawn.</summary>
+    public void SortFarthestFirst(Vector3 eye) => SortByDistance(eye, -1f);
+
+    private void SortByDistance(Vector3 eye, float sign)
     {
         if (Count < 2) return;
         if (_keys.Length < _items.Length) _keys = new float[_items.Length];
         for (var i = 0; i < Count; i++)
         {
             ref readonly var m = ref _items[i];
-            _keys[i] = Vector3.DistanceSquared(new Vector3(m.M14, m.M24, m.M34), eye);
+            _keys[i] = sign * Vector3.DistanceSquared(new Vector3(m.M14, m.M24, m.M34), eye);
         }
         for (var i = 1; i < Count; i++)
         {

@@ -26,6 +26,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceList[] _opaque = NewLists();
     private readonly InstanceList[] _outlines = NewLists();
     private readonly InstanceList[] _transparent = NewLists();
+    // See-through meshes that wear an outline, and their outlines: drawn before the other see-through meshes,
+    // the mesh first, so its depth hides the part of its outline that lies behind it and only the rim shows.
+    private readonly InstanceList[] _seeThroughOutlined = NewLists();
+    private readonly InstanceList[] _seeThroughRims = NewLists();
     private readonly List<MeshRenderer> _marked = new(128);
     private readonly List<LineRenderer> _lines = new(16);
     private readonly List<SpriteRenderer> _sprites = new(16);
@@ -184,8 +188,22 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         var material = _shader.Material;
-        for (var k = 0; k < MeshSet.Kinds; k++) _transparent[k].Draw(_meshes.Get(k), material);
+        for (var k = 0; k < MeshSet.Kinds; k++) _seeThroughOutlined[k].Draw(_meshes.Get(k), material);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0);
+        for (var k = 0; k < MeshSet.Kinds; k++) _seeThroughRims[k].Draw(_meshes.Get(k), material);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        // Farthest first and without writing depth, so a see-through mesh never hides another behind it
+        // (the trough's front glass would otherwise hide an ice cube that lies against it).
+        Rlgl.DisableDepthMask();
+        for (var k = 0; k < MeshSet.Kinds; k++)
+        {
+            _transparent[k].SortFarthestFirst(_eyeRaylib);
+            _transparent[k].Draw(_meshes.Get(k), material);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -193,7 +211,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Collect(Scene scene, Vector3 eye)
     {
-        for (var k = 0; k < MeshSet.Kinds; k++) { _opaque[k].Clear(); _outlines[k].Clear(); _transparent[k].Clear(); }
+        for (var k = 0; k < MeshSet.Kinds; k++)
+        {
+            _opaque[k].Clear(); _outlines[k].Clear(); _transparent[k].Clear();
+            _seeThroughOutlined[k].Clear(); _seeThroughRims[k].Clear();
+        }
         _spheres.Clear();
         _eye = eye;
         _eyeRaylib = RaylibSpace.ToRaylib(eye);
@@ -250,9 +272,13 @@ internal sealed class SceneRenderer : IDisposable
         else
         {
             if (kind == MeshSet.Sphere) kind = SphereKind(m.Transform.Position, m.Size * m.Transform.LossyScale);
+            // An outline drawn with the opaque ones would show through a see-through mesh as a tint of its colour.
+            var seeThroughOutlined = m.Outline && target == _transparent;
+            if (seeThroughOutlined) target = _seeThroughOutlined;
             target[kind].Add(Instance(kind, world, size, dent, m.Color, m.Emission, m.Shininess));
             if (m.Outline)
-                _outlines[kind].Add(Instance(kind, world, Grow(size, OutlineThickness(m)), dent, m.OutlineColor, 1f, 0f));
+                (seeThroughOutlined ? _seeThroughRims : _outlines)[kind].Add(
+                    Instance(kind, world, Grow(size, OutlineThickness(m)), dent, m.OutlineColor, 1f, 0f));
         }
         if (m.Mark != MarkShape.None && m.Shape == MeshShape.Sphere) _marked.Add(m);
     }

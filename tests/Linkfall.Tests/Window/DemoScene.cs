@@ -48,6 +48,10 @@ internal static class DemoScene
         Box(scene, "Left", new Vector3(-2.9f, 2f, 0.3f), new Vector3(0.2f, 4.3f, 2.2f), new Vector4(0.70f, 0.76f, 0.90f, 1f));
         Box(scene, "Right", new Vector3(2.9f, 2f, 0.3f), new Vector3(0.2f, 4.3f, 2.2f), new Vector4(0.70f, 0.76f, 0.90f, 1f));
 
+        // A see-through pane in front of the trough, made before a see-through cube behind it: the pane must not hide the cube.
+        Box(scene, "Front Glass", new Vector3(0f, 2f, -0.8f), new Vector3(5.6f, 4.3f, 0.04f), new Vector4(1f, 1f, 1f, 0.12f));
+        Box(scene, "Ice", IcePlace, new Vector3(0.6f), new Vector4(1f, 0.08f, 0.08f, 0.75f));
+
         var balls = new List<SceneObject>();
         var rng = new Random(seed);
         for (var i = 0; i < BallCount; i++)
@@ -130,6 +134,16 @@ internal static class DemoScene
 
         BuildInterface(runtime, camera, balls[26].Transform.Position);
         return runtime;
+    }
+
+    private static readonly Vector3 IcePlace = new(-2.2f, 3.9f, -0.5f);
+
+    /// <summary>The window pixel at the centre of the see-through cube behind the front glass.</summary>
+    public static (int X, int Y) IceCenter()
+    {
+        var runtime = Build();
+        var p = Camera.Main(runtime)!.WorldToScreenPoint(IcePlace);
+        return ((int)p.X, (int)p.Y);
     }
 
     /// <summary>The window pixel at the centre of one of the dimmer's holes.</summary>

@@ -128,6 +128,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
             Assert.True(inside > outside + 25, $"{name} {inside:0} vs dimmed {outside:0}");
         }
 
+        // A see-through cube behind the see-through front glass still shows its colour.
+        var (ix, iy) = DemoScene.IceCenter();
+        var (r, g, b) = png[ix, iy];
+        Assert.True(r > g + 30 && r > b + 30, $"the cube behind the glass shows as {r},{g},{b} at {ix},{iy}");
+
         var bench = result.Output.Split('\n').Single(l => l.StartsWith("bench ", StringComparison.Ordinal));
         Assert.Contains("bytes=0.0", bench);
     }
