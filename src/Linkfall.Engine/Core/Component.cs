@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Linkfall.Engine.Timing;
 
 namespace Linkfall.Engine.Core;
@@ -16,6 +17,8 @@ namespace Linkfall.Engine.Core;
 /// Delayed calls and routines belong to the component and stop when it is destroyed;
 /// routines also stop when its object is deactivated.
 /// </summary>
+// Delayed calls find their method by name, so a trimmed build keeps every component's methods.
+[DynamicallyAccessedMembers(Scheduler.Called)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Linkfall.Engine.Core;
 
 namespace Linkfall.Engine.Timing;
@@ -10,6 +12,9 @@ namespace Linkfall.Engine.Timing;
 /// </summary>
 public sealed class Scheduler
 {
+    /// <summary>The members a delayed call by name may reach, kept by the trimmer on every component type.</summary>
+    internal const DynamicallyAccessedMemberTypes Called = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly Dictionary<(Type, string), Action<Component>> Methods = new();
     private readonly Runtime _rt;
     // Made ahead for a busy scene, so a burst of calls (every effect copy schedules its own end) never
@@ -43,7 +48,10 @@ public sealed class Scheduler
     }
 
     /// <summary>The cached call of <paramref name="methodName"/> on <paramref name="type"/>; throws when it is no such method.</summary>
-    public static Action<Component> Resolve(Type type, string methodName)
+    // Every type from a component's own up to Component keeps its methods in a trimmed build (see Component's
+    // annotation), so walking the base types finds what the untrimmed build finds.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component keeps the methods of every type derived from it.")]
+    public static Action<Component> Resolve([DynamicallyAccessedMembers(Called)] Type type, string methodName)
     {
         lock (Methods)
         {
@@ -53,12 +61,24 @@ public sealed class Scheduler
                 method = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (method == null)
                 throw new ArgumentException($"{type.Name} has no parameterless method named '{methodName}' to call later.", nameof(methodName));
-            var p = Expression.Parameter(typeof(Component), "c");
-            var body = Expression.Call(Expression.Convert(p, method.DeclaringType!), method);
-            var call = Expression.Lambda<Action<Component>>(body, p).Compile();
+            var call = Bind(method, RuntimeFeature.IsDynamicCodeCompiled);
             Methods[(type, methodName)] = call;
             return call;
         }
+    }
+
+    // Compiled to a direct call where the runtime can make code (it allocates nothing per call); ahead-of-time
+    // compiled, where it cannot, a reflected call (which lets the method's own exception through, as a direct call does).
+    internal static Action<Component> Bind(MethodInfo method, bool compile)
+    {
+        if (compile)
+        {
+            var p = Expression.Parameter(typeof(Component), "c");
+            var body = Expression.Call(Expression.Convert(p, method.DeclaringType!), method);
+            return Expression.Lambda<Action<Component>>(body, p).Compile();
+        }
+        var invoker = MethodInvoker.Create(method);
+        return c => invoker.Invoke(c);
     }
 
     internal void Cancel(Component owner, string methodName)

@@ -1,5 +1,6 @@
 using Linkfall.Engine.Core;
 using Linkfall.Engine.Hosting;
+using Linkfall.Engine.Timing;
 
 namespace Linkfall.Engine.Tests.Timing;
 
@@ -12,6 +13,17 @@ public class SchedulerTests
         public void Ping() => Pings.Add(Runtime.Clock.Time);
         private void Pong() => Pongs.Add(Runtime.Clock.Time);
         public void CancelSelf() => CancelInvoke(nameof(Ping));
+    }
+
+    private class Base : Component
+    {
+        public int Ticks;
+        private void Tick() => Ticks++;
+    }
+
+    private sealed class Derived : Base
+    {
+        public void Fail() => throw new InvalidOperationException("the call's own error");
     }
 
     private static (HeadlessHost, Target) Make()
@@ -101,5 +113,31 @@ public class SchedulerTests
         var e = Assert.Throws<ArgumentException>(() => t.Invoke("Pnig", 1f));
         Assert.Contains("Target", e.Message);
         Assert.Contains("Pnig", e.Message);
+    }
+
+    [Fact]
+    public void A_private_method_of_a_base_class_is_found_from_the_derived_component()
+    {
+        var host = new HeadlessHost();
+        var d = host.Runtime.Scene.CreateObject("d").AddComponent<Derived>();
+        d.Invoke("Tick", 0.1f);
+        host.StepSeconds(0.2);
+        Assert.Equal(1, d.Ticks);
+    }
+
+    // Both ways a call is bound (compiled where the runtime makes code, reflected ahead-of-time compiled).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bound_call_reaches_its_method_and_lets_its_own_error_through(bool compile)
+    {
+        var host = new HeadlessHost();
+        var d = host.Runtime.Scene.CreateObject("d").AddComponent<Derived>();
+        var tick = typeof(Base).GetMethod("Tick", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        Scheduler.Bind(tick, compile)(d);
+        Assert.Equal(1, d.Ticks);
+
+        var fail = Scheduler.Bind(typeof(Derived).GetMethod(nameof(Derived.Fail))!, compile);
+        Assert.Equal("the call's own error", Assert.Throws<InvalidOperationException>(() => fail(d)).Message);
     }
 }
