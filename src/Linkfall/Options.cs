@@ -22,6 +22,7 @@ public sealed class Options
           --bench-passes      with --bench in the window: also time each drawing pass (finishing the GL work after each)
           --bench-level       play the bench level (content/bench: 120 balls, 10 obstacles) in place of every level
           --scene NAME        open another scene: workshop (the level workshop's own level; F1 opens the workshop anywhere)
+          --version           print the version and the commit the program was built from
           --help              show this text
         """;
 
@@ -46,6 +47,7 @@ public sealed class Options
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     /// <summary>Build index of the scene named with --scene; null opens the start scene.</summary>
     public int? SceneIndex { get; private set; }
@@ -89,6 +91,7 @@ public sealed class Options
                 case "--bench-passes": o.BenchPasses = true; break;
                 case "--bench-level": o.BenchLevel = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--frames":
                     if (o.Seconds != null) { error = "Give --frames or --seconds, not both."; return null; }
                     var fv = Value();

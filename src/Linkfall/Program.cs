@@ -16,6 +16,11 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(BuildInfo.Line);
+            return 0;
+        }
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledError;
         try { return Launcher.Run(options); }
         finally { AppDomain.CurrentDomain.UnhandledException -= OnUnhandledError; }
