@@ -57,6 +57,7 @@ public static class WindowHost
             return NoDisplayExitCode;
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Icon.IconImage.SetOnWindow();
         // Esc belongs to the game (the settings panel), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Placement is { } placement) Place(placement);
