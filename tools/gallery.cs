@@ -90,15 +90,7 @@ var pictures = Directory.GetFiles(outDir, "*.png").Order(StringComparer.Ordinal)
 foreach (var file in pictures)
 {
     if (only != null && !Path.GetFileName(file).StartsWith(only, StringComparison.Ordinal)) continue;
-    var image = Raylib.LoadImage(file);
-    try
-    {
-        if (image.Width != size.Item1 || image.Height != size.Item2)
-            failures.Add($"{Path.GetFileName(file)} is {image.Width}x{image.Height}, not the window's {size.Item1}x{size.Item2}");
-        else if (Gallery.DistinctColours(image) < 64)
-            failures.Add($"{Path.GetFileName(file)} is nearly blank");
-    }
-    finally { Raylib.UnloadImage(image); }
+    if (PictureCheck.Problem(file, size.Item1, size.Item2) is { } problem) failures.Add(problem);
 }
 Console.WriteLine(string.Create(inv, $"gallery: {pictures.Length} pictures in {outDir} ({Stopwatch.GetElapsedTime(started).TotalSeconds:0} s)"));
 foreach (var f in failures) Console.Error.WriteLine("gallery: " + f);
@@ -193,18 +185,6 @@ internal static class Gallery
             return 1;
         }
         return 0;
-    }
-
-    public static int DistinctColours(Image image)
-    {
-        var seen = new HashSet<int>();
-        for (var y = 0; y < image.Height; y += 7)
-        for (var x = 0; x < image.Width; x += 7)
-        {
-            var c = Raylib.GetImageColor(image, x, y);
-            seen.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | c.B >> 3);
-        }
-        return seen.Count;
     }
 }
 
