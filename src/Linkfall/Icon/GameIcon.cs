@@ -9,8 +9,11 @@ namespace Linkfall.Icon;
 /// </summary>
 public static class GameIcon
 {
-    /// <summary>The sizes the window offers the desktop; it picks the one that fits its title bar or task list.</summary>
-    public static readonly int[] WindowSizes = [16, 32, 48, 64, 128];
+    /// <summary>
+    /// The sizes the window offers the desktop, which picks the one that fits its title bar or task list (larger ones
+    /// come from the menu entry's picture); drawing them takes a few milliseconds of the start.
+    /// </summary>
+    public static readonly int[] WindowSizes = [16, 32, 48, 64];
 
     /// <summary>The size of the picture the packages carry.</summary>
     public const int PackageSize = 256;
@@ -30,6 +33,7 @@ public static class GameIcon
     private static readonly Vector2 BallCentre = new(0.5f, 0.42f);
     private const float BallRadius = 0.22f, MarkRadius = 0.07f;
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.45f, -0.6f, 0.66f));
+    private static readonly Vector3 Gleam = Vector3.Normalize(new Vector3(-0.35f, -0.45f, 0.82f));
 
     /// <summary>RGBA bytes, row by row from the top, straight (not premultiplied) alpha.</summary>
     public static byte[] Pixels(int size)
@@ -81,9 +85,18 @@ public static class GameIcon
         var normal = new Vector3(onDisc.X, onDisc.Y, MathF.Sqrt(MathF.Max(0f, 1f - onDisc.LengthSquared())));
         var diffuse = MathF.Max(0f, Vector3.Dot(normal, Light));
         var lit = 0.55f + 0.6f * diffuse;
-        var highlight = MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, Vector3.Normalize(new Vector3(-0.35f, -0.45f, 0.82f)))), 40f) * 0.7f;
+        var highlight = Sharp(MathF.Max(0f, Vector3.Dot(normal, Gleam))) * 0.7f;
         var rgb = new Vector3(colour.X, colour.Y, colour.Z) * lit + new Vector3(highlight);
         return new Vector4(Vector3.Clamp(rgb, Vector3.Zero, Vector3.One), 1f);
+    }
+
+    // x to the 40th by squaring: a small, sharp highlight.
+    private static float Sharp(float x)
+    {
+        var x2 = x * x;
+        var x8 = x2 * x2 * x2 * x2;
+        var x32 = x8 * x8 * x8 * x8;
+        return x32 * x8;
     }
 
     private static bool InRoundedSquare(Vector2 p)
