@@ -6,8 +6,9 @@
 //   --version through a link to the launcher (it names the commit the package was built from);
 //   30 s of headless autoplay: the closing line, the same end state as the program the tests run, and game.log in the
 //   data folder;
-//   the window under a private virtual screen: the picture has the window's size and is not flat, and the window
-//   carries the title "Linkfall" and the game's icon;
+//   the window under a private virtual screen, playing back a session recorded by the program the tests run: it ends
+//   in the recorded state, its picture has the window's size and is not flat, and the window carries the title
+//   "Linkfall" and the game's icon;
 //   the launcher's menu entry, added and removed again;
 // and nothing is written into the working directory or the package.
 // Usage: dotnet run tools/package-check.cs -- [--build aot|r2r|trimmed|plain] [--keep DIR]
@@ -99,7 +100,11 @@ try
             faults.Add($"the package ended in state {Check.Digest(closing)}, the program the tests run in {expected ?? reference.Err.Trim()}");
     }
 
-    // The window under a private virtual screen: its picture, its title and its icon.
+    // The window under a private virtual screen plays back a session of the program the tests run (the built-in player
+    // on the first level, with its lesson): the same end state, its picture, its title and its icon.
+    var recording = Path.Combine(work, "session.replay");
+    var recorded = Check.Run("dotnet", ["run", "--project", Path.Combine(root, "src", "Linkfall"), "--", "--headless", "--autoplay", "--seconds", "4", "--level", "0", "--record", recording, "--data-dir", Path.Combine(work, "data-recording")], root, null);
+    if (recorded.Code != 0) faults.Add($"the session to play back in the window was not recorded ({recorded.Code}): {recorded.Err.Trim()}");
     var display = Check.FreeDisplay();
     xvfb = Process.Start(new ProcessStartInfo("Xvfb", [":" + display, "-screen", "0", "1280x1024x24", "-noreset", "-nolisten", "tcp"])
         { RedirectStandardError = true, RedirectStandardOutput = true })!;
@@ -109,7 +114,7 @@ try
         return Check.Fail(work, [.. faults, "the virtual screen did not start"]);
     var shot = Path.Combine(work, "window.png");
     var windowData = Path.Combine(work, "data-window");
-    var window = Check.StartClean(launcher, ["--data-dir", windowData, "--window-size", "540x960", "--autoplay", "--seconds", "4", "--screenshot", shot], cwd, onDisplay);
+    var window = Check.StartClean(launcher, ["--data-dir", windowData, "--replay", recording, "--screenshot", shot], cwd, onDisplay);
     var windowOut = window.StandardOutput.ReadToEndAsync();
     var windowErr = window.StandardError.ReadToEndAsync();
     // The title comes with the window and the icon just after it: look until both are there or the run ends.
@@ -126,7 +131,8 @@ try
         faults.Add("the window run did not end");
     }
     var windowClosing = Check.ClosingLine(windowOut.Result);
-    if (window.ExitCode != 0 || windowClosing == null || !windowClosing.Contains(" in the window: ", StringComparison.Ordinal))
+    if (window.ExitCode != 0 || windowClosing == null || !windowClosing.Contains(" in the window: ", StringComparison.Ordinal)
+        || !windowClosing.EndsWith("(the same as the recording's).", StringComparison.Ordinal))
         faults.Add($"the window run ended with {window.ExitCode}: {windowClosing ?? windowErr.Result.Trim()}");
     else Console.WriteLine("package-check: " + windowClosing);
     if (PictureCheck.Problem(shot, 540, 960) is { } problem) faults.Add("the window's picture: " + problem);

@@ -6,7 +6,7 @@ namespace Linkfall;
 public sealed class Options
 {
     public const string Usage = """
-        Usage: dotnet run --project src/Linkfall -- [options]
+        Usage: Linkfall [options]   (from a checkout: dotnet run --project src/Linkfall -- [options])
           --data-dir DIR      where the save file, preferences, analytics and log live
           --level N           start at level index N (0-29; its level file must load)
           --seed N            seed of the shared random generator
