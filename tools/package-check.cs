@@ -3,7 +3,7 @@
 // The Linux release package plays on a machine without .NET. Builds it with tools/package, unpacks it into an empty
 // folder and runs it through `env -i` with a PATH of its own that holds no dotnet (only the shell and the four
 // file tools the launcher uses), from an empty working directory:
-//   --version through a link to the launcher (it names the commit the package was built from);
+//   --version through a link to the launcher (the version and commit the program the tests run names);
 //   30 s of headless autoplay: the closing line, the same end state as the program the tests run, and game.log in the
 //   data folder;
 //   the window under a private virtual screen, playing back a session recorded by the program the tests run: it ends
@@ -74,10 +74,10 @@ try
     // --version, through a link elsewhere, names the commit the packager stamped.
     var link = Path.Combine(bin, "linkfall");
     File.CreateSymbolicLink(link, launcher);
-    var commit = Check.Run("git", ["describe", "--always", "--dirty", "--abbrev=12", "--exclude=*"], root, null).Out.Trim();
+    var expectedVersion = Check.Run("dotnet", ["run", "--project", Path.Combine(root, "src", "Linkfall"), "--", "--version"], root, null).Out.Trim();
     var version = Check.RunClean(link, ["--version"], cwd, clean);
-    if (version.Code != 0 || !version.Out.StartsWith("Linkfall ", StringComparison.Ordinal) || !version.Out.Contains($"(commit {commit})", StringComparison.Ordinal))
-        faults.Add($"--version printed '{version.Out.Trim()}' ({version.Code}), not the commit {commit}");
+    if (version.Code != 0 || version.Out.Trim() != expectedVersion || expectedVersion.Contains("unknown", StringComparison.Ordinal))
+        faults.Add($"--version printed '{version.Out.Trim()}' ({version.Code}), the program the tests run '{expectedVersion}'");
     else Console.WriteLine("package-check: " + version.Out.Trim());
 
     // Headless play: the closing line, and the same end state as the program the tests run.
