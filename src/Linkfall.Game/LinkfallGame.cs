@@ -1,4 +1,5 @@
 using Linkfall.Engine.Core;
+using Linkfall.Engine.Replays;
 using Linkfall.Game.Scenes;
 
 namespace Linkfall.Game;
@@ -20,9 +21,12 @@ public static class LinkfallGame
     public static void Start(Runtime runtime, int? sceneIndex = null) =>
         runtime.Scenes.LoadSceneNow(sceneIndex ?? StartScene.BuildIndex);
 
-    /// <summary>Whether <paramref name="index"/> is one of the game's scenes (a replay names its scene by index).</summary>
-    public static bool IsSceneIndex(int index) =>
-        index == StartScene.BuildIndex || index == GameScene.BuildIndex || index == WorkshopScene.BuildIndex;
+    /// <summary>
+    /// What a replay may start at: the level indices --level takes, the level numbers stored progress keeps, and the
+    /// game's scenes.
+    /// </summary>
+    public static readonly ReplayLimits ReplayLimits = new(Utilities.maxLevelIndex, Utilities.MaxLevelNumber,
+        [StartScene.BuildIndex, GameScene.BuildIndex, WorkshopScene.BuildIndex]);
 
     /// <summary>The build index of a scene named on the command line, or null for a name the game does not know.</summary>
     public static int? SceneIndexOf(string name) =>

@@ -64,11 +64,6 @@ public static class Launcher
             Console.Error.WriteLine(levelError);
             return BadArgumentsExitCode;
         }
-        if (replay?.Scene is { } scene && !LinkfallGame.IsSceneIndex(scene))
-        {
-            Console.Error.WriteLine($"Linkfall cannot play the replay {options.Replay}: it opens scene {scene}, which the game does not have.");
-            return BadArgumentsExitCode;
-        }
         if (replay != null && !session.Levels.IsPlayable(replay.Level))
         {
             Console.Error.WriteLine($"Linkfall cannot play the replay {options.Replay}: it starts at level {replay.Level}, which did not load; playable level indices: {session.Levels.PlayableRanges()}.");
@@ -94,7 +89,7 @@ public static class Launcher
 
     private static bool TryLoadReplay(string path, out Replay? replay)
     {
-        if (ReplayFormat.TryLoad(path, out replay, out var error)) return true;
+        if (ReplayFormat.TryLoad(path, LinkfallGame.ReplayLimits, out replay, out var error)) return true;
         Console.Error.WriteLine($"Linkfall cannot play the replay {path}: {error}.");
         return false;
     }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Linkfall.Engine.Hosting;
+using Linkfall.Game;
 
 namespace Linkfall;
 
@@ -25,10 +27,6 @@ public sealed class Options
           --version           print the version and the commit the program was built from
           --help              show this text
         """;
-
-    /// <summary>The smallest window the window allows, half the default size.</summary>
-    public const int MinWindowWidth = 270;
-    public const int MinWindowHeight = 480;
 
     public string? DataDir { get; private set; }
     public int? Level { get; private set; }
@@ -72,7 +70,8 @@ public sealed class Options
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder."; return null; }
                     break;
                 case "--level":
-                    if (!TryInt(Value(), out var level) || level < 0 || level > 29) { error = "--level needs a level index from 0 to 29."; return null; }
+                    if (!TryInt(Value(), out var level) || level < 0 || level > Utilities.maxLevelIndex)
+                    { error = $"--level needs a level index from 0 to {Utilities.maxLevelIndex}."; return null; }
                     o.Level = level;
                     break;
                 case "--seed":
@@ -111,8 +110,8 @@ public sealed class Options
                     var parts = size?.Split('x');
                     if (parts is not { Length: 2 } || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-                        || w < MinWindowWidth || h < MinWindowHeight || w > 8192 || h > 8192)
-                    { error = $"--window-size needs WIDTHxHEIGHT in pixels, from {MinWindowWidth}x{MinWindowHeight} to 8192x8192."; return null; }
+                        || !ScreenSizeRange.Contains(w, h))
+                    { error = $"--window-size needs WIDTHxHEIGHT in pixels, {ScreenSizeRange.Text}."; return null; }
                     o.WindowSize = (w, h);
                     break;
                 case "--scene":

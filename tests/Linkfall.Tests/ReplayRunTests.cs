@@ -65,15 +65,19 @@ public sealed class ReplayRunTests : IDisposable
 
     [Theory]
     [InlineData("linkfall-replay 1\nseed 1\nlevel 0\nnumber 1\np 3 1 1 9\nend 9 -\n", "line 5")]
-    [InlineData("linkfall-replay 1\nseed 1\nlevel 30\nnumber 1\nend 9 -\n", "level 30")]
+    [InlineData("linkfall-replay 1\nseed 1\nlevel 30\nnumber 1\nend 9 -\n", "line 3: the level must be a level index from 0 to 29")]
     [InlineData("not a replay", "line 1")]
-    [InlineData("linkfall-replay 1\nseed 1\nlevel 0\nnumber 1\nscene 7\nend 9 -\n", "scene 7")]
+    [InlineData("linkfall-replay 1\nseed 1\nlevel 0\nnumber 1\nscene 7\nend 9 -\n", "line 5: the scene must be one the game has")]
+    [InlineData("linkfall-replay 1\nseed 1\nlevel 0\nnumber 1\ns 1 32768 32768\nend 9 -\n", "line 5: a screen size must be a window size the game opens, from 270x480 to 8192x8192")]
+    [InlineData("linkfall-replay 1\nseed 1\nlevel 0\nnumber 1\ns 1 1 1\nend 9 -\n", "line 5: a screen size must be")]
+    [InlineData("linkfall-replay 1\nseed 1\nlevel 0\nnumber 1\nend 1000000000 -\n", "line 5: the end line needs the frames run, from 0 to 10368000")]
     public void A_bad_replay_file_stops_the_run_with_one_line_and_code_2(string text, string reason)
     {
         Directory.CreateDirectory(_folder);
         var file = In("bad.replay");
         File.WriteAllText(file, text);
-        var (code, error) = Main("--headless", "--replay", file, "--data-dir", In("d"));
+        // --frames keeps a file that claims days of play short, should it be taken.
+        var (code, error) = Main("--headless", "--replay", file, "--frames", "10", "--data-dir", In("d"));
         Assert.Equal(2, code);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"Linkfall cannot play the replay {file}: ", line);
@@ -144,7 +148,7 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Contains("at Linkfall.Tests.ReplayRunTests.Fault.OnUpdate", log);
         Assert.Contains(CrashReport.FileName, Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         // The recording holds the session up to the fault's own frame, so replaying it brings the game to that point.
-        Assert.True(ReplayFormat.TryLoad(Path.Combine(data, SessionRecording.FileName), out var replay, out var error), error);
+        Assert.True(ReplayFormat.TryLoad(Path.Combine(data, SessionRecording.FileName), LinkfallGame.ReplayLimits, out var replay, out var error), error);
         Assert.Equal((400L, null), (replay!.Frames, replay.FinalDigest));
     }
 }

@@ -10,6 +10,12 @@ public sealed class Replay
     /// <summary>The file's first line; the number is the format's version.</summary>
     public const string Magic = "linkfall-replay 1";
 
+    /// <summary>
+    /// The longest session a recording holds: 24 hours at 120 frames a second. A longer session's recording ends
+    /// there, and a replay file claiming more frames is not one the game wrote.
+    /// </summary>
+    public const long MaxFrames = 24L * 60 * 60 * 120;
+
     public int Seed { get; init; }
 
     /// <summary>The level index the session started at.</summary>

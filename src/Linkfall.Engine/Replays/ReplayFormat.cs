@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Linkfall.Engine.Hosting;
 using Linkfall.Engine.Input;
 using Linkfall.Engine.Storage;
 
@@ -28,11 +29,13 @@ public static class ReplayFormat
     /// <summary>Far above any session's recording (which is capped well below); anything larger is not ours.</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;
 
-    public const long MaxFrames = 1_000_000_000;
-    public const float MaxCoordinate = 1_000_000f;
-    public const int MaxScreenSide = 32768;
+    /// <summary>
+    /// Pointer positions are window pixels; a drag may leave the window, but no desktop reaches further than this
+    /// (the X11 desktop's coordinates are 16-bit).
+    /// </summary>
+    public const float MaxCoordinate = 32768f;
+
     public const int MaxDigestLength = 128;
-    public const int MaxScene = 1000;
 
     private const int Held = 1, Down = 2, Up = 4;
 
@@ -65,16 +68,21 @@ public static class ReplayFormat
     public static void Save(Replay replay, string path) => AtomicFile.WriteAllText(path, Write(replay));
 
     /// <summary>Reads a replay file; false with a one-line reason (never the file's content) when it is not a sound replay.</summary>
-    public static bool TryLoad(string path, out Replay? replay, out string? error)
+    public static bool TryLoad(string path, ReplayLimits limits, out Replay? replay, out string? error)
     {
         replay = null;
         if (!AtomicFile.TryReadAllText(path, MaxFileBytes, out var text, out error)) return false;
-        return TryParse(text, out replay, out error);
+        return TryParse(text, limits, out replay, out error);
     }
 
-    /// <summary>Parses replay text; false with a one-line reason naming the line when it is not a sound replay.</summary>
-    public static bool TryParse(string text, out Replay? replay, out string? error)
+    /// <summary>
+    /// Parses replay text; false with a one-line reason naming the line when it is not a sound replay. Every number
+    /// is held to the range the game itself keeps: <paramref name="limits"/> for levels and scenes,
+    /// <see cref="ScreenSizeRange"/> for the window, <see cref="Replay.MaxFrames"/> for the frames.
+    /// </summary>
+    public static bool TryParse(string text, ReplayLimits limits, out Replay? replay, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(limits);
         replay = null;
         var reader = new LineReader(text);
         if (!reader.Next(out var first) || first != Replay.Magic)
@@ -101,26 +109,29 @@ public static class ReplayFormat
                     seed = s;
                     break;
                 case "level" when parts.Length == 2 && level == null:
-                    if (!TryCount(parts[1], int.MaxValue, out var l)) return Fail(reader, "the level must be a whole number of 0 or more", out error);
+                    if (!TryCount(parts[1], limits.MaxLevel, out var l)) return Fail(reader, $"the level must be a level index from 0 to {limits.MaxLevel}", out error);
                     level = (int)l;
                     break;
                 case "number" when parts.Length == 2 && number == null:
-                    if (!TryCount(parts[1], int.MaxValue, out var n) || n < 1) return Fail(reader, "the level number must be a whole number of 1 or more", out error);
+                    if (!TryCount(parts[1], limits.MaxLevelNumber, out var n) || n < 1)
+                        return Fail(reader, $"the level number must be a whole number from 1 to {limits.MaxLevelNumber}", out error);
                     number = (int)n;
                     break;
                 case "scene" when parts.Length == 2 && scene == null:
-                    if (!TryCount(parts[1], MaxScene, out var sc)) return Fail(reader, $"the scene must be a whole number from 0 to {MaxScene}", out error);
+                    if (!TryCount(parts[1], int.MaxValue, out var sc) || !Contains(limits.Scenes, (int)sc))
+                        return Fail(reader, $"the scene must be one the game has ({string.Join(", ", limits.Scenes)})", out error);
                     scene = (int)sc;
                     break;
                 case "s" when parts.Length == 4:
-                    if (!TryFrame(parts[1], lastScreen, out var sf)) return Fail(reader, "screen sizes need frames from 1 upwards, in order", out error);
-                    if (!TryCount(parts[2], MaxScreenSide, out var w) || w < 1 || !TryCount(parts[3], MaxScreenSide, out var h) || h < 1)
-                        return Fail(reader, $"a screen size must be two whole numbers from 1 to {MaxScreenSide}", out error);
+                    if (!TryFrame(parts[1], lastScreen, out var sf)) return Fail(reader, $"screen sizes need frames from 1 to {Replay.MaxFrames}, in order", out error);
+                    if (!TryCount(parts[2], ScreenSizeRange.MaxSide, out var w) || !TryCount(parts[3], ScreenSizeRange.MaxSide, out var h)
+                        || !ScreenSizeRange.Contains((int)w, (int)h))
+                        return Fail(reader, $"a screen size must be a window size the game opens, {ScreenSizeRange.Text}", out error);
                     events.Add(ReplayEvent.OfScreen(sf, (int)w, (int)h));
                     lastScreen = sf;
                     break;
                 case "p" when parts.Length == 5:
-                    if (!TryFrame(parts[1], lastPointer, out var pf)) return Fail(reader, "pointer input needs frames from 1 upwards, in order", out error);
+                    if (!TryFrame(parts[1], lastPointer, out var pf)) return Fail(reader, $"pointer input needs frames from 1 to {Replay.MaxFrames}, in order", out error);
                     if (!TryCoordinate(parts[2], out var x) || !TryCoordinate(parts[3], out var y))
                         return Fail(reader, $"a pointer position must be two numbers within ±{MaxCoordinate:0}", out error);
                     if (!TryCount(parts[4], Held | Down | Up, out var flags)) return Fail(reader, "pointer flags must be a whole number from 0 to 7", out error);
@@ -128,20 +139,21 @@ public static class ReplayFormat
                     lastPointer = pf;
                     break;
                 case "f" when parts.Length == 3:
-                    if (!TryFrame(parts[1], lastFocus, out var ff)) return Fail(reader, "focus changes need frames from 1 upwards, in order", out error);
+                    if (!TryFrame(parts[1], lastFocus, out var ff)) return Fail(reader, $"focus changes need frames from 1 to {Replay.MaxFrames}, in order", out error);
                     if (parts[2] != "0" && parts[2] != "1") return Fail(reader, "the focus must be 0 or 1", out error);
                     events.Add(ReplayEvent.OfFocus(ff, parts[2] == "1"));
                     lastFocus = ff;
                     break;
                 case "k" when parts.Length == 3:
-                    if (!TryFrame(parts[1], lastKeyFrame - 1, out var kf)) return Fail(reader, "key presses need frames from 1 upwards, in order", out error);
+                    if (!TryFrame(parts[1], lastKeyFrame - 1, out var kf)) return Fail(reader, $"key presses need frames from 1 to {Replay.MaxFrames}, in order", out error);
                     if (!TryKey(parts[2], out var key)) return Fail(reader, "not a key the game knows", out error);
                     if (kf == lastKeyFrame && key <= lastKey) return Fail(reader, "keys of one frame are listed once each, in the game's key order", out error);
                     events.Add(ReplayEvent.OfKey(kf, key));
                     (lastKeyFrame, lastKey) = (kf, key);
                     break;
                 case "end" when parts.Length == 3:
-                    if (!TryCount(parts[1], MaxFrames, out endFrames)) return Fail(reader, $"the end line needs the frames run, from 0 to {MaxFrames}", out error);
+                    if (!TryCount(parts[1], Replay.MaxFrames, out endFrames))
+                        return Fail(reader, $"the end line needs the frames run, from 0 to {Replay.MaxFrames} (the longest session a recording holds)", out error);
                     if (parts[2] != "-" && !IsDigest(parts[2])) return Fail(reader, "the final digest must be hexadecimal digits or \"-\"", out error);
                     digest = parts[2] == "-" ? null : parts[2];
                     break;
@@ -170,7 +182,14 @@ public static class ReplayFormat
         long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value <= max;
 
     private static bool TryFrame(string s, long after, out long frame) =>
-        TryCount(s, MaxFrames, out frame) && frame >= 1 && frame > after;
+        TryCount(s, Replay.MaxFrames, out frame) && frame >= 1 && frame > after;
+
+    private static bool Contains(IReadOnlyList<int> list, int value)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == value) return true;
+        return false;
+    }
 
     private static bool TryCoordinate(string s, out float value) =>
         float.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out value)

@@ -17,21 +17,26 @@ public sealed class ReplayRecorder : IFrameInput
     public const int MaxEvents = 100_000;
 
     private readonly int _maxEvents;
+    private readonly long _maxFrames;
     private PointerSample _last;
     private int _width, _height;
     private bool _focused = true;
     private long _lastFrame;
 
-    public ReplayRecorder(int seed, int level, int levelNumber, int? scene = null, int maxEvents = MaxEvents)
+    /// <param name="maxFrames">The recording ends after this frame (<see cref="Replay.MaxFrames"/> unless a test asks for less).</param>
+    public ReplayRecorder(int seed, int level, int levelNumber, int? scene = null, int maxEvents = MaxEvents, long maxFrames = Replay.MaxFrames)
     {
         _maxEvents = maxEvents;
+        _maxFrames = Math.Min(maxFrames, Replay.MaxFrames);
         // Room for a good stretch of play at once, so the list seldom grows during a frame.
         Replay = new Replay { Seed = seed, Level = level, LevelNumber = levelNumber, Scene = scene, Events = new List<ReplayEvent>(Math.Min(maxEvents, 4096)) };
     }
 
     public Replay Replay { get; }
 
-    /// <summary>True once the recording ran out of room; it then holds the frames up to <see cref="Replay.Frames"/>.</summary>
+    /// <summary>
+    /// True once the recording ran out of room (input changes or frames); it then holds the frames up to <see cref="Replay.Frames"/>.
+    /// </summary>
     public bool Full { get; private set; }
 
     public void BeforeFrame(Runtime runtime)
@@ -48,7 +53,7 @@ public sealed class ReplayRecorder : IFrameInput
         for (var k = 1; k < Keyboard.Count; k++)
             if (keyboard.IsPending((Key)k)) keys++;
         var needed = (screenChanged ? 1 : 0) + (focused != _focused ? 1 : 0) + keys + (pointerChanged ? 1 : 0);
-        if (events.Count + needed > _maxEvents)
+        if (events.Count + needed > _maxEvents || frame > _maxFrames)
         {
             Full = true;
             return;

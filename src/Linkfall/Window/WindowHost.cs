@@ -15,8 +15,6 @@ public static class WindowHost
     public const int DefaultHeight = 960;
     public const int DefaultFrameRate = 120;
     public const int NoDisplayExitCode = 3;
-    public const int MinWidth = DefaultWidth / 2;
-    public const int MinHeight = DefaultHeight / 2;
 
     /// <summary>The longest step one frame may take, so a stall does not fling the game forward.</summary>
     public const float MaxFrameSeconds = 0.1f;
@@ -56,7 +54,8 @@ public static class WindowHost
             Console.Error.WriteLine(WindowFailedMessage(display.Name));
             return NoDisplayExitCode;
         }
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowMinSize(ScreenSizeRange.MinWidth, ScreenSizeRange.MinHeight);
+        Raylib.SetWindowMaxSize(ScreenSizeRange.MaxSide, ScreenSizeRange.MaxSide);
         Icon.IconImage.SetOnWindow();
         // Esc belongs to the game (the settings panel), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -107,8 +106,7 @@ public static class WindowHost
             meter?.BeginFrame();
             var t0 = Stopwatch.GetTimestamp();
             var dt = options.FixedStep ?? (frames == 0 ? 1f / frameRate : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
-            runtime.ScreenWidth = Raylib.GetScreenWidth();
-            runtime.ScreenHeight = Raylib.GetScreenHeight();
+            FeedScreenSize(runtime);
             if (feedPointer) runtime.Pointer.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
             else options.BeforeFrame!(runtime);
             KeyMap.FeedPressed(runtime);
@@ -173,9 +171,21 @@ public static class WindowHost
             var at = Raylib.GetMonitorPosition(i);
             monitors[i] = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
         }
-        var p = stored.ClampTo(monitors, MinWidth, MinHeight);
+        var p = stored.ClampTo(monitors, ScreenSizeRange.MinWidth, ScreenSizeRange.MinHeight);
         Raylib.SetWindowSize(p.Width, p.Height);
         Raylib.SetWindowPosition(p.X, p.Y);
+    }
+
+    // The game only ever plays (and records) a size inside the range. A desktop without a window manager ignores the
+    // window's size limits, so a window resized outside them is put back; a minimised one (no size) keeps the last.
+    private static void FeedScreenSize(Runtime runtime)
+    {
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (width <= 0 || height <= 0) return;
+        var (w, h) = ScreenSizeRange.Clamp(width, height);
+        if ((w != width || h != height) && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.SetWindowSize(w, h);
+        runtime.ScreenWidth = w;
+        runtime.ScreenHeight = h;
     }
 
     private static void FeedWindow(Runtime runtime, WindowRunOptions options, ref bool everFocused)

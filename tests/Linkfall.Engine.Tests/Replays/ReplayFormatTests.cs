@@ -8,6 +8,9 @@ namespace Linkfall.Engine.Tests.Replays;
 
 public class ReplayFormatTests
 {
+    // The game's own: level indices 0-29, level numbers 1-99999, scenes 0, 1 and 2.
+    private static readonly ReplayLimits Limits = new(29, 99_999, [0, 1, 2]);
+
     private const string Good = "linkfall-replay 1\nseed -7\nlevel 3\nnumber 34\ns 1 540 960\np 2 10.5 20 3\np 3 10.5 20 4\ns 3 800 600\nend 9 00ff\n";
 
     [Fact]
@@ -15,7 +18,7 @@ public class ReplayFormatTests
     {
         var replay = new Replay
         {
-            Seed = int.MinValue, Level = 29, LevelNumber = 31, Scene = 2, Frames = 12, FinalDigest = "0123456789abcdef",
+            Seed = int.MinValue, Level = 29, LevelNumber = 99_999, Scene = 2, Frames = Replay.MaxFrames, FinalDigest = "0123456789abcdef",
             Events =
             {
                 ReplayEvent.OfScreen(1, 540, 960),
@@ -25,15 +28,17 @@ public class ReplayFormatTests
                 ReplayEvent.OfKey(4, Key.F11),
                 ReplayEvent.OfFocus(5, true),
                 ReplayEvent.OfPointer(5, new PointerSample(new Vector2(-2.5e-7f, 959.99994f), false, true, true)),
-                ReplayEvent.OfScreen(12, 1, 32768),
+                ReplayEvent.OfPointer(6, new PointerSample(new Vector2(-32768f, 32768f), true, false, false)),
+                ReplayEvent.OfScreen(12, 270, 8192),
+                ReplayEvent.OfScreen(Replay.MaxFrames, 8192, 480),
             },
         };
-        Assert.True(ReplayFormat.TryParse(ReplayFormat.Write(replay), out var read, out var error), error);
+        Assert.True(ReplayFormat.TryParse(ReplayFormat.Write(replay), Limits, out var read, out var error), error);
         Assert.Equal((replay.Seed, replay.Level, replay.LevelNumber, replay.Scene, replay.Frames, replay.FinalDigest),
             (read!.Seed, read.Level, read.LevelNumber, read.Scene, read.Frames, read.FinalDigest));
         Assert.Equal(replay.Events, read.Events);
 
-        Assert.True(ReplayFormat.TryParse(Good.Replace("end 9 00ff", "end 9 -").Replace("\n", "\r\n"), out var crashed, out _));
+        Assert.True(ReplayFormat.TryParse(Good.Replace("end 9 00ff", "end 9 -").Replace("\n", "\r\n"), Limits, out var crashed, out _));
         Assert.Null(crashed!.FinalDigest);
         Assert.Null(crashed.Scene);
         Assert.Equal(4, crashed.Events.Count);
@@ -70,9 +75,30 @@ public class ReplayFormatTests
     [InlineData("linkfall-replay 1\nk 3 Escape\nk 2 F11\n", "line 3")]
     [InlineData("linkfall-replay 1\nend 5 -\np 6 1 1 0\n", "line 3")]
     [InlineData("linkfall-replay 1\nseed 1\nlevel 0\nnumber 1\np 9 1 1 0\nend 5 -\n", "after the last frame")]
+    // Every number within what the game itself plays: the window's size range, its levels and scenes, a day of frames.
+    [InlineData("linkfall-replay 1\ns 2 1 1\n", "line 2: a screen size must be a window size the game opens, from 270x480 to 8192x8192")]
+    [InlineData("linkfall-replay 1\ns 2 32768 32768\n", "line 2: a screen size must be")]
+    [InlineData("linkfall-replay 1\ns 2 16384 960\n", "line 2: a screen size must be")]
+    [InlineData("linkfall-replay 1\ns 2 8193 960\n", "line 2: a screen size must be")]
+    [InlineData("linkfall-replay 1\ns 2 269 960\n", "line 2: a screen size must be")]
+    [InlineData("linkfall-replay 1\ns 2 540 479\n", "line 2: a screen size must be")]
+    [InlineData("linkfall-replay 1\ns 2 540 8193\n", "line 2: a screen size must be")]
+    [InlineData("linkfall-replay 1\nlevel 30\n", "line 2: the level must be a level index from 0 to 29")]
+    [InlineData("linkfall-replay 1\nlevel 2147483648\n", "line 2: the level must be")]
+    [InlineData("linkfall-replay 1\nnumber 100000\n", "line 2: the level number must be a whole number from 1 to 99999")]
+    [InlineData("linkfall-replay 1\nscene 3\n", "line 2: the scene must be one the game has (0, 1, 2)")]
+    [InlineData("linkfall-replay 1\nscene 99999999999\n", "line 2: the scene must be")]
+    [InlineData("linkfall-replay 1\nend 1000000000 -\n", "line 2: the end line needs the frames run, from 0 to 10368000 (the longest session a recording holds)")]
+    [InlineData("linkfall-replay 1\nend 10368001 -\n", "line 2: the end line needs")]
+    [InlineData("linkfall-replay 1\np 10368001 1 1 0\n", "line 2: pointer input needs frames from 1 to 10368000")]
+    [InlineData("linkfall-replay 1\ns 10368001 540 960\n", "line 2: screen sizes need frames")]
+    [InlineData("linkfall-replay 1\nf 10368001 0\n", "line 2: focus changes need frames")]
+    [InlineData("linkfall-replay 1\nk 10368001 Escape\n", "line 2: key presses need frames")]
+    [InlineData("linkfall-replay 1\np 2 32768.5 1 0\n", "line 2: a pointer position must be two numbers within ±32768")]
+    [InlineData("linkfall-replay 1\np 2 1 -40000 0\n", "line 2: a pointer position")]
     public void A_damaged_or_foreign_file_is_refused_with_a_one_line_reason(string text, string reason)
     {
-        Assert.False(ReplayFormat.TryParse(text, out var replay, out var error));
+        Assert.False(ReplayFormat.TryParse(text, Limits, out var replay, out var error));
         Assert.Null(replay);
         Assert.Contains(reason, error);
         Assert.DoesNotContain('\n', error!);
@@ -86,13 +112,13 @@ public class ReplayFormatTests
         {
             var big = Path.Combine(dir, "big.replay");
             using (var f = File.Create(big)) f.SetLength(ReplayFormat.MaxFileBytes + 1);
-            Assert.False(ReplayFormat.TryLoad(big, out _, out var error));
+            Assert.False(ReplayFormat.TryLoad(big, Limits, out _, out var error));
             Assert.Contains("larger than", error);
-            Assert.False(ReplayFormat.TryLoad(Path.Combine(dir, "none.replay"), out _, out error));
+            Assert.False(ReplayFormat.TryLoad(Path.Combine(dir, "none.replay"), Limits, out _, out error));
             Assert.Equal("missing", error);
             var binary = Path.Combine(dir, "bin.replay");
             File.WriteAllBytes(binary, [0xff, 0xfe, 0x00, 0x80]);
-            Assert.False(ReplayFormat.TryLoad(binary, out _, out error));
+            Assert.False(ReplayFormat.TryLoad(binary, Limits, out _, out error));
             Assert.Contains("UTF-8", error);
         }
         finally { Directory.Delete(dir, true); }
@@ -136,6 +162,26 @@ public class ReplayFormatTests
             again.Step(1);
             Assert.Equal(taken[i], Taken(again.Runtime));
         }
+    }
+
+    [Theory]
+    [InlineData(5, 1000, 5L)]  // out of frames: the recording ends at its last frame
+    [InlineData(1000, 3, 2L)]  // out of room for input changes: it ends before the change it could not keep
+    public void A_full_recording_ends_where_it_ran_out_and_reads_back_without_a_final_state(int maxFrames, int maxEvents, long frames)
+    {
+        var host = new HeadlessHost();
+        var recorder = new ReplayRecorder(0, 0, 1, maxEvents: maxEvents, maxFrames: maxFrames);
+        host.Runtime.Loop.Input = recorder;
+        for (var i = 0; i < 20; i++)
+        {
+            host.Pointer.Press(new Vector2(i, 10));
+            host.Step(1);
+        }
+        Assert.True(recorder.Full);
+        var replay = recorder.Finish("ab");
+        Assert.Equal((frames, null), (replay.Frames, replay.FinalDigest));
+        Assert.True(ReplayFormat.TryParse(ReplayFormat.Write(replay), Limits, out var read, out var error), error);
+        Assert.Equal(replay.Events, read!.Events);
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public class ReplayTests
         Assert.Equal(2, session.Replay.Events.Count(e => e.Kind == ReplayEventKind.Focus));
 
         var text = ReplayFormat.Write(session.Replay);
-        Assert.True(ReplayFormat.TryParse(text, out var read, out var error), error);
+        Assert.True(ReplayFormat.TryParse(text, LinkfallGame.ReplayLimits, out var read, out var error), error);
         Assert.Equal(session.Digest, read!.FinalDigest);
 
         Assert.Equal(session.Digest, Play(read));
