@@ -37,6 +37,7 @@ public sealed class GameSession : IDisposable
         _options = options;
         Data = data;
         Replay = replay;
+        Permissions = PermissionsFor(options, replay);
         _sounds = Task.Run(SoundBank.Create);
         var console = new ConsoleLog();
         _fileLog = new FileLog(Data.PathOf(LogFileName));
@@ -44,12 +45,28 @@ public sealed class GameSession : IDisposable
         Log = options.Bench ? _fileLog : new TeeLog(console, _fileLog);
         Levels = LoadLevels(Log);
         // Outside a checkout the workshop writes its captures into the data folder; they play in place of the shipped levels.
-        var captures = LevelCaptureStore.Resolve(Data);
-        if (!captures.IsRepository) LevelLoader.LoadCaptures(captures.Folder, Levels, Log);
+        Captures = LevelCaptureStore.Resolve(Data, Permissions);
+        if (!Captures.IsRepository) LevelLoader.LoadCaptures(Captures.Folder, Levels, Log);
         if (options.BenchLevel) _benchLoaded = UseBenchLevel();
     }
 
     private readonly bool _benchLoaded;
+
+    /// <summary>
+    /// The one decision of what this run may do outside the game. A replay plays input that may come from anyone,
+    /// and a benchmark a fixed script: neither is the player's own play, so neither writes the player's files
+    /// (progress, preferences, analytics, recording, captures, window place) or starts a program.
+    /// </summary>
+    public static RunPermissions PermissionsFor(Options options, Replay? replay) =>
+        replay != null ? RunPermissions.None("a replay")
+        : options.Bench ? RunPermissions.None("a benchmark")
+        : RunPermissions.Full;
+
+    /// <summary>What this run may write and start; every writer of the player's folder asks it.</summary>
+    public RunPermissions Permissions { get; }
+
+    /// <summary>Where the workshop's captures go (written only when <see cref="Permissions"/> allow it).</summary>
+    public LevelCaptureStore Captures { get; }
 
     private static LevelCatalog LoadLevels(ILog log)
     {
@@ -78,28 +95,31 @@ public sealed class GameSession : IDisposable
         Runtime = runtime;
         var options = _options;
 
-        // A kill during a write leaves its temporary file; the real file is whole, so the leftover only goes.
-        var stale = Data.RemoveStaleTemporaryFiles(LevelCaptureStore.DataSubfolder);
-        if (stale.Count > 0) Log.Write($"Removed {stale.Count} temporary file(s) left by an interrupted write: {string.Join(", ", stale)}");
-        Data.CheckWritable();
-        if (Replay == null)
+        if (Permissions.MayWritePlayerFiles)
         {
+            // A kill during a write leaves its temporary file; the real file is whole, so the leftover only goes.
+            var stale = Data.RemoveStaleTemporaryFiles(LevelCaptureStore.DataSubfolder);
+            if (stale.Count > 0) Log.Write($"Removed {stale.Count} temporary file(s) left by an interrupted write: {string.Join(", ", stale)}");
+            Data.CheckWritable();
             Utilities.Store = new JsonPreferenceStore(Data, Log);
             SaveSystem.Configure(Data, Log);
             Runtime.Services.Add<IAnalytics>(new JsonlAnalytics(Data, Log));
         }
         else
         {
+            // The run starts from nothing of the player's and keeps what it changes in memory and a scratch folder.
             Utilities.Store = new MemoryPreferenceStore();
-            _scratch = new DataFolder(Path.Combine(Path.GetTempPath(), "linkfall-replay-" + Guid.NewGuid().ToString("N")));
+            _scratch = new DataFolder(Path.Combine(Path.GetTempPath(), "linkfall-scratch-" + Guid.NewGuid().ToString("N")));
             SaveSystem.Configure(_scratch, Log);
             Runtime.Services.Add<IAnalytics>(new MemoryAnalytics());
         }
         Runtime.Services.Add(Data);
+        Runtime.Services.Add(Permissions);
+        Runtime.Services.Add(Captures);
         Runtime.Services.Add(Sounds);
         Runtime.Services.Add(_audio);
         Runtime.Services.Add<IHaptics>(Haptics);
-        Runtime.Services.Add<IBrowser>(new SystemBrowser(Log, PrivacyNote.FilePath));
+        Runtime.Services.Add<IBrowser>(new SystemBrowser(Log, Permissions, PrivacyNote.FilePath));
 
         if (options.BenchLevel && _benchLoaded)
         {
@@ -146,7 +166,7 @@ public sealed class GameSession : IDisposable
     /// <summary>The recording this run plays back, or null.</summary>
     public Replay? Replay { get; }
 
-    // Where a replay's save file goes, so the player's own is never touched; removed at the end.
+    // Where the save file of a run that may not write the player's goes; removed at the end.
     private DataFolder? _scratch;
     public ILog Log { get; }
     public Runtime Runtime { get; private set; } = null!;

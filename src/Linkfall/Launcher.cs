@@ -94,11 +94,12 @@ public static class Launcher
         return false;
     }
 
-    // Plain play is recorded from the first frame; a replay plays its recording back instead.
+    // Plain play is recorded from the first frame; a replay plays its recording back instead, and a benchmark keeps none.
     private static void SetUpInput(GameSession session, Runtime runtime, ref SessionRecording? recording)
     {
         if (session.Replay != null) runtime.Loop.Input = new ReplayPlayer(session.Replay);
-        else if (!session.Options.Bench) recording = SessionRecording.Begin(runtime, session.Data, session.Options.Record, session.Options.SceneIndex, session.Log);
+        else if (session.Permissions.MayWritePlayerFiles)
+            recording = SessionRecording.Begin(runtime, session.Data, session.Options.Record, session.Options.SceneIndex, session.Log);
     }
 
     private static int RunWindow(Options options, GameSession session, Action<Runtime>? afterStart, ref SessionRecording? recording)
@@ -116,7 +117,7 @@ public static class Launcher
         // headless does. Plain play runs whole fixed steps as real time asks for them, so its recording replays exactly too.
         var replay = session.Replay;
         var scripted = player != null || replay != null;
-        var remember = !scripted && !options.Bench && options.WindowSize == null;
+        var remember = !scripted && session.Permissions.MayWritePlayerFiles && options.WindowSize == null;
         var run = new WindowRunOptions
         {
             Frames = replay != null ? ReplayFrames(options, replay) : options.Frames ?? (options.Bench && options.Seconds == null ? DefaultBenchFrames : null),

@@ -16,16 +16,19 @@ public sealed class SystemBrowser : IBrowser
     private const int MaxLoggedLength = 120;
 
     private readonly ILog _log;
+    private readonly RunPermissions _permissions;
     private readonly string? _localPage;
     private readonly IProcessStarter _starter;
 
     /// <param name="log">Where refusals and failures are written.</param>
+    /// <param name="permissions">Whether this run may start a program at all (a replay may not).</param>
     /// <param name="localPage">The one local file that may be opened (an absolute path), or null for none.</param>
     /// <param name="starter">Starts the opener; the real one unless a test gives its own.</param>
     /// <param name="opener">The opener program; the system's own unless given.</param>
-    public SystemBrowser(ILog log, string? localPage = null, IProcessStarter? starter = null, string? opener = null)
+    public SystemBrowser(ILog log, RunPermissions permissions, string? localPage = null, IProcessStarter? starter = null, string? opener = null)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        _permissions = permissions ?? throw new ArgumentNullException(nameof(permissions));
         _localPage = localPage != null && Path.IsPathFullyQualified(localPage) ? Path.GetFullPath(localPage) : null;
         _starter = starter ?? new ProcessStarter();
         Opener = opener ?? SystemOpener();
@@ -48,6 +51,11 @@ public sealed class SystemBrowser : IBrowser
         if (argument == null)
         {
             _log.Write("Refused to open \"" + Printable(target) + "\": only http(s) addresses and the privacy note are opened.");
+            return false;
+        }
+        if (!_permissions.MayStartPrograms)
+        {
+            _log.Write("Did not open \"" + Printable(target) + "\": " + _permissions.Why + " starts no program.");
             return false;
         }
         var info = new ProcessStartInfo(Opener)

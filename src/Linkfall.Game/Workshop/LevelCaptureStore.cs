@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Linkfall.Engine.Platform;
 using Linkfall.Engine.Storage;
 
 namespace Linkfall.Game;
@@ -12,10 +13,14 @@ public sealed class LevelCaptureStore
 {
     public const string DataSubfolder = "levels";
 
-    public LevelCaptureStore(string folder, bool isRepository)
+    private readonly RunPermissions _permissions;
+
+    /// <param name="permissions">Whether this run may write the file at all (a replay keeps its captures in memory).</param>
+    public LevelCaptureStore(string folder, bool isRepository, RunPermissions permissions)
     {
         Folder = Path.GetFullPath(folder);
         IsRepository = isRepository;
+        _permissions = permissions ?? throw new ArgumentNullException(nameof(permissions));
     }
 
     public string Folder { get; }
@@ -27,13 +32,14 @@ public sealed class LevelCaptureStore
     /// The checkout's content/levels when the program runs from a checkout (a build of it: the folder holding
     /// Linkfall.slnx and content/levels lies above the program's folder), else the data folder's levels folder.
     /// </summary>
+    /// <param name="permissions">Whether this run may write captures at all.</param>
     /// <param name="programFolder">Where the program lives; the running program's folder when null.</param>
-    public static LevelCaptureStore Resolve(DataFolder? data, string? programFolder = null)
+    public static LevelCaptureStore Resolve(DataFolder? data, RunPermissions permissions, string? programFolder = null)
     {
         if (FindCheckout(programFolder ?? AppContext.BaseDirectory) is { } checkout)
-            return new LevelCaptureStore(Path.Combine(checkout, "content", "levels"), true);
+            return new LevelCaptureStore(Path.Combine(checkout, "content", "levels"), true, permissions);
         var root = data?.Path ?? DataFolder.DefaultPath();
-        return new LevelCaptureStore(Path.Combine(root, DataSubfolder), false);
+        return new LevelCaptureStore(Path.Combine(root, DataSubfolder), false, permissions);
     }
 
     /// <summary>The solution file that marks the root of a checkout.</summary>
@@ -69,6 +75,11 @@ public sealed class LevelCaptureStore
         if (path == null)
         {
             message = $"Capture: level index {index} is outside 0..{Utilities.maxLevelIndex}; nothing was written.";
+            return false;
+        }
+        if (!_permissions.MayWritePlayerFiles)
+        {
+            message = $"Capture: level {index + 1} is kept for this session only; {_permissions.Why} writes no level file, so {path} was left as it was.";
             return false;
         }
         if (File.Exists(path) && !ReadsAsLevel(path, out var why))

@@ -3,6 +3,7 @@ using System.Numerics;
 using Linkfall.Engine.Basic;
 using Linkfall.Engine.Core;
 using Linkfall.Engine.Input;
+using Linkfall.Engine.Platform;
 using Linkfall.Engine.Rendering;
 using Linkfall.Engine.Storage;
 using Linkfall.Engine.UI;
@@ -241,7 +242,8 @@ public class WorkshopPanel : Component
     }
 
     private LevelCaptureStore Store() =>
-        captureStore ??= Runtime.Services.Get<LevelCaptureStore>() ?? LevelCaptureStore.Resolve(Runtime.Services.Get<DataFolder>());
+        captureStore ??= Runtime.Services.Get<LevelCaptureStore>()
+                         ?? LevelCaptureStore.Resolve(Runtime.Services.Get<DataFolder>(), Runtime.Services.Get<RunPermissions>() ?? RunPermissions.None("a run without a session"));
 
     // Scenes.
     public void SwitchScene()

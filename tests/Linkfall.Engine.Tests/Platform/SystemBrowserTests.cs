@@ -18,7 +18,7 @@ public sealed class SystemBrowserTests : IDisposable
         File.WriteAllText(_note, "# note\n");
     }
 
-    private SystemBrowser Browser() => new(_log, _note, _starter, "opener");
+    private SystemBrowser Browser(RunPermissions? permissions = null) => new(_log, permissions ?? RunPermissions.Full, _note, _starter, "opener");
 
     [Theory]
     [InlineData("https://example.org/privacy", "https://example.org/privacy")]
@@ -65,6 +65,16 @@ public sealed class SystemBrowserTests : IDisposable
     }
 
     [Fact]
+    public void A_run_that_may_start_no_program_opens_nothing_and_says_so_once_a_time()
+    {
+        var browser = Browser(RunPermissions.None("a replay"));
+        Assert.False(browser.Open("https://example.org/"));
+        Assert.False(browser.Open(_note));
+        Assert.Empty(_starter.Started);
+        Assert.Equal([$"Did not open \"https://example.org/\": a replay starts no program.", $"Did not open \"{_note}\": a replay starts no program."], _log.Lines);
+    }
+
+    [Fact]
     public void A_failure_to_start_is_logged_and_reported()
     {
         _starter.Failure = new Win32Exception("no such program");
@@ -76,7 +86,7 @@ public sealed class SystemBrowserTests : IDisposable
     public void The_system_opener_is_the_platform_one()
     {
         var expected = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        Assert.Equal(expected, new SystemBrowser(_log, starter: _starter).Opener);
+        Assert.Equal(expected, new SystemBrowser(_log, RunPermissions.Full, starter: _starter).Opener);
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using Linkfall.Engine.Platform;
 using Linkfall.Engine.Storage;
 
 namespace Linkfall.Game.Tests.Workshop;
@@ -29,7 +30,7 @@ public sealed class CaptureStoreTests : IDisposable
         if (layout == Layout.BuildInCheckout) Directory.CreateDirectory(Path.Combine(_root, "content", "levels"));
         var data = new DataFolder(Path.Combine(_root, "data"));
 
-        var store = LevelCaptureStore.Resolve(data, program);
+        var store = LevelCaptureStore.Resolve(data, RunPermissions.Full, program);
 
         Assert.Equal(repository, store.IsRepository);
         Assert.Equal(repository ? Path.Combine(_root, "content", "levels") : Path.Combine(data.Path, LevelCaptureStore.DataSubfolder), store.Folder);
@@ -38,7 +39,7 @@ public sealed class CaptureStoreTests : IDisposable
     [Fact]
     public void This_build_of_the_checkout_captures_into_the_checkouts_own_levels()
     {
-        var store = LevelCaptureStore.Resolve(new DataFolder(Path.Combine(_root, "data")));
+        var store = LevelCaptureStore.Resolve(new DataFolder(Path.Combine(_root, "data")), RunPermissions.Full);
 
         Assert.True(store.IsRepository);
         Assert.False(store.Folder.StartsWith(AppContext.BaseDirectory, StringComparison.Ordinal), "the copy beside the build is not the checkout's");

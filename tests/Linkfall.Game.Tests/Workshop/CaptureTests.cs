@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linkfall.Engine.Input;
+using Linkfall.Engine.Platform;
 using Linkfall.Game.Scenes;
 using Linkfall.Game.Tests.Integration;
 
@@ -145,7 +146,7 @@ public class CaptureTests
     [InlineData(int.MinValue)]
     public void No_level_index_outside_the_levels_names_a_file(int index)
     {
-        var store = new LevelCaptureStore(Path.Combine(Path.GetTempPath(), "linkfall-capture-none"), false);
+        var store = new LevelCaptureStore(Path.Combine(Path.GetTempPath(), "linkfall-capture-none"), false, RunPermissions.Full);
         Assert.Null(store.PathOf(index));
         Assert.False(store.TryWrite(index, RigLevels.Level(moves: 1, red: 1), out var message));
         Assert.Contains("outside", message);
@@ -155,7 +156,7 @@ public class CaptureTests
     public void Every_level_file_stays_in_the_capture_folder()
     {
         var folder = Path.Combine(Path.GetTempPath(), "linkfall-capture-names");
-        var store = new LevelCaptureStore(folder, false);
+        var store = new LevelCaptureStore(folder, false, RunPermissions.Full);
         for (var i = 0; i <= Utilities.maxLevelIndex; i++)
             Assert.Equal(Path.GetFullPath(folder), Path.GetDirectoryName(store.PathOf(i)));
     }

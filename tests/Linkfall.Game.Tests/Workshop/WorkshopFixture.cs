@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linkfall.Engine.Input;
+using Linkfall.Engine.Platform;
 using Linkfall.Engine.UI;
 using Linkfall.Game.Scenes;
 using Linkfall.Game.Tests.Integration;
@@ -13,7 +14,7 @@ internal sealed class WorkshopFixture : IDisposable
     {
         Rig = new GameRig(levels, seed, levelIndex);
         CaptureFolder = Path.Combine(Path.GetTempPath(), "linkfall-capture-" + Guid.NewGuid().ToString("N"));
-        Store = new LevelCaptureStore(CaptureFolder, repository);
+        Store = new LevelCaptureStore(CaptureFolder, repository, RunPermissions.Full);
         Rig.Runtime.Services.Add(Store);
     }
 

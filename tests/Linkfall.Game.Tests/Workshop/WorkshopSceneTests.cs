@@ -1,4 +1,5 @@
 using Linkfall.Engine.Basic;
+using Linkfall.Engine.Platform;
 using Linkfall.Game.Autoplay;
 using Linkfall.Game.Scenes;
 using Linkfall.Game.Tests.Integration;
@@ -136,7 +137,7 @@ public class WorkshopSceneTests
     {
         using var rig = Workshop();
         var folder = Path.Combine(Path.GetTempPath(), "linkfall-capture-" + Guid.NewGuid().ToString("N"));
-        rig.Runtime.Services.Add(new LevelCaptureStore(folder, false));
+        rig.Runtime.Services.Add(new LevelCaptureStore(folder, false, RunPermissions.Full));
         try
         {
             rig.Host.Step();

@@ -41,8 +41,9 @@ internal static class ChildProgram
 
     /// <param name="display">When set, DISPLAY for the child (without a wrapper); an empty text removes it.</param>
     /// <param name="serverArgs">The virtual screen's settings when <paramref name="wrapper"/> is xvfb-run.</param>
+    /// <param name="environment">Variables set for the child on top of this process's own.</param>
     public static Result Run(string wrapper, string dll, IReadOnlyList<string> args,
-        string? display = null, string serverArgs = ScreenArgs)
+        string? display = null, string serverArgs = ScreenArgs, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo
         {
@@ -64,6 +65,7 @@ internal static class ChildProgram
         }
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         if (display != null)
         {
             start.Environment.Remove("DISPLAY");
@@ -71,6 +73,7 @@ internal static class ChildProgram
             if (!string.IsNullOrEmpty(display)) start.Environment["DISPLAY"] = display;
         }
         using var process = Process.Start(start)!;
+        // The ends of both streams come once every program holding them has gone, those the child started included.
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeoutMs))
