@@ -9,6 +9,7 @@ using Linkfall.Engine.Storage;
 using Linkfall.Game;
 using Linkfall.Game.Autoplay;
 using Linkfall.Replays;
+using Linkfall.Signals;
 using Linkfall.Window;
 
 namespace Linkfall;
@@ -70,13 +71,14 @@ public static class Launcher
             return BadArgumentsExitCode;
         }
         SessionRecording? recording = null;
+        using var stop = StopSignals.Listen();
         try
         {
-            if (options.Headless) return RunHeadless(options, session, afterStart, ref recording);
+            if (options.Headless) return RunHeadless(options, session, stop, afterStart, ref recording);
             // The windowing library kills the process when there is no display, so look first.
             using var display = DisplayCheck.Open(out var reason);
             if (display == null) return WindowHost.ReportNoDisplay(reason);
-            return RunWindow(options, session, afterStart, ref recording);
+            return RunWindow(options, session, stop, afterStart, ref recording);
         }
         catch (Exception e)
         {
@@ -102,7 +104,7 @@ public static class Launcher
             recording = SessionRecording.Begin(runtime, session.Data, session.Options.Record, session.Options.SceneIndex, session.Log);
     }
 
-    private static int RunWindow(Options options, GameSession session, Action<Runtime>? afterStart, ref SessionRecording? recording)
+    private static int RunWindow(Options options, GameSession session, StopSignals stop, Action<Runtime>? afterStart, ref SessionRecording? recording)
     {
         var runtime = new Runtime(session.Log, session.Replay?.Seed ?? options.Seed);
         session.Attach(runtime);
@@ -110,6 +112,7 @@ public static class Launcher
         session.UseAudio(audio);
         var player = options.Autoplay ? NewPlayer(options) : null;
         SetUpInput(session, runtime, ref recording);
+        var kept = recording;
         session.Start();
         afterStart?.Invoke(runtime);
         var balls = new BallCounter(runtime);
@@ -142,6 +145,8 @@ public static class Launcher
             // Scripted play must not wait on the desktop's focus.
             FeedFocus = !scripted,
             OnWindowClosing = remember ? () => WindowPreferences.Save(runtime.Window.Placement) : null,
+            StopRequested = () => stop.Requested,
+            OnDisplayLost = () => Close(session, kept, runtime, "in the window until its display went away"),
         };
         var code = WindowHost.Run(runtime, run, out var bench);
         if (bench != null)
@@ -170,10 +175,11 @@ public static class Launcher
             }.ToJson());
         }
         if (code != 0) return code;
+        NoteStop(session, stop);
         return Close(session, recording, runtime, "in the window");
     }
 
-    private static int RunHeadless(Options options, GameSession session, Action<Runtime>? afterStart, ref SessionRecording? recording)
+    private static int RunHeadless(Options options, GameSession session, StopSignals stop, Action<Runtime>? afterStart, ref SessionRecording? recording)
     {
         var replay = session.Replay;
         var host = new HeadlessHost(replay?.Seed ?? options.Seed, session.Log, recordLines: false);
@@ -186,13 +192,14 @@ public static class Launcher
                      : options.Frames
                        ?? (options.Seconds is { } s ? SecondsToFrames(s)
                            : options.Bench ? DefaultBenchFrames : SecondsToFrames(DefaultHeadlessSeconds));
-        if (options.Bench) return Bench(host, player, frames);
+        if (options.Bench) return Bench(host, player, frames, stop);
 
-        for (long i = 0; i < frames; i++)
+        for (long i = 0; i < frames && !stop.Requested; i++)
         {
             player?.BeforeFrame(host);
             host.Step(host.FrameDelta);
         }
+        NoteStop(session, stop);
         return Close(session, recording, host.Runtime, "headless");
     }
 
@@ -217,6 +224,11 @@ public static class Launcher
         if (options.Frames is { } f) frames = Math.Min(frames, f);
         if (options.Seconds is { } s) frames = Math.Min(frames, SecondsToFrames(s));
         return frames;
+    }
+
+    private static void NoteStop(GameSession session, StopSignals stop)
+    {
+        if (stop.Signal is { } signal) session.Log.Write($"Stopped on {signal}, as closing the window would.");
     }
 
     /// <summary>
@@ -263,17 +275,17 @@ public static class Launcher
         return CrashReport.Write(session.Data, error, name);
     }
 
-    private static int Bench(HeadlessHost host, AutoplayPlayer? player, long frames)
+    private static int Bench(HeadlessHost host, AutoplayPlayer? player, long frames, StopSignals stop)
     {
         var rt = host.Runtime;
         var warmup = Math.Min(BenchWarmupFrames, frames / 4);
-        for (long i = 0; i < warmup; i++)
+        for (long i = 0; i < warmup && !stop.Requested; i++)
         {
             player?.BeforeFrame(host);
             host.Step(host.FrameDelta);
         }
-        var measured = (int)(frames - warmup);
-        var update = new double[measured];
+        var planned = (int)(frames - warmup);
+        var update = new double[planned];
         var balls = new BallCounter(rt);
         var physics = 0.0;
         var counted = 0.0;
@@ -285,13 +297,15 @@ public static class Launcher
         var wall0 = Stopwatch.GetTimestamp();
         var cpu0 = Environment.CpuUsage.TotalTime;
         var time0 = rt.Clock.Time;
-        for (var i = 0; i < measured; i++)
+        // A stop request ends the measuring early; the figures cover the frames measured.
+        var measured = 0;
+        for (; measured < planned && !stop.Requested; measured++)
         {
             var t0 = Stopwatch.GetTimestamp();
             player?.BeforeFrame(host);
             host.Step(host.FrameDelta);
             var t1 = Stopwatch.GetTimestamp();
-            update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            update[measured] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             physics += rt.Loop.LastPhysicsSeconds * 1000.0;
             // Counting walks the scene; its time is left out of the real-time factor.
             var n = balls.Count();

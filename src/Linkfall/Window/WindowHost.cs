@@ -54,6 +54,8 @@ public static class WindowHost
             Console.Error.WriteLine(WindowFailedMessage(display.Name));
             return NoDisplayExitCode;
         }
+        // From here on a lost display ends the session as ours, not with the X library's own exit.
+        DisplayLoss.Watch(display.Name, options.OnDisplayLost ?? (static () => { }));
         Raylib.SetWindowMinSize(ScreenSizeRange.MinWidth, ScreenSizeRange.MinHeight);
         Raylib.SetWindowMaxSize(ScreenSizeRange.MaxSide, ScreenSizeRange.MaxSide);
         Icon.IconImage.SetOnWindow();
@@ -91,6 +93,7 @@ public static class WindowHost
             fonts.Dispose();
             textures.Dispose();
             Raylib.CloseWindow();
+            DisplayLoss.Release();
         }
     }
 
@@ -101,7 +104,8 @@ public static class WindowHost
         double owed = 0;
         var feedPointer = options.BeforeFrame == null;
         var everFocused = false;
-        while (!Raylib.WindowShouldClose())
+        var stop = options.StopRequested;
+        while (!Raylib.WindowShouldClose() && !(stop?.Invoke() ?? false))
         {
             meter?.BeginFrame();
             var t0 = Stopwatch.GetTimestamp();

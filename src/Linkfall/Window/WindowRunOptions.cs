@@ -82,6 +82,15 @@ public sealed class WindowRunOptions
     /// <summary>Called after each frame has been drawn (the audio output's stream update).</summary>
     public Action? AfterFrame { get; init; }
 
+    /// <summary>Asked at every frame boundary; true ends the run there as closing the window does (a stop signal).</summary>
+    public Func<bool>? StopRequested { get; init; }
+
+    /// <summary>
+    /// Called on the game's thread when the display went away under the window, just before the process ends with
+    /// <see cref="WindowHost.NoDisplayExitCode"/>: the place to close the session.
+    /// </summary>
+    public Action? OnDisplayLost { get; init; }
+
     /// <summary>Called once after the window has opened (the place to open audio output).</summary>
     public Action? OnWindowOpened { get; init; }
 

@@ -5,7 +5,8 @@ namespace Linkfall.Tests.Window;
 
 /// <summary>
 /// The test assembly doubles as a small program, so window tests can run the demo scene in a
-/// child process under a virtual screen: <c>dotnet Linkfall.Tests.dll --window-demo FILE [--frames N] [--bench] [--antialias]</c>.
+/// child process under a virtual screen: <c>dotnet Linkfall.Tests.dll --window-demo FILE [--frames N] [--bench] [--antialias]</c>;
+/// and a game with a planted fault for the stop-signal tests (<see cref="Signals.HungGame"/>).
 /// </summary>
 public static class DemoProgram
 {
@@ -13,6 +14,7 @@ public static class DemoProgram
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == Signals.HungGame.Switch) return Signals.HungGame.Main(args[1..]);
         if (args.Length < 2 || args[0] != Switch)
         {
             Console.Error.WriteLine($"Usage: dotnet Linkfall.Tests.dll {Switch} FILE [--frames N] [--bench] [--antialias]");
