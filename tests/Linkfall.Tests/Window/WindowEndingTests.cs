@@ -3,11 +3,16 @@ using Xunit.Abstractions;
 
 namespace Linkfall.Tests.Window;
 
-/// <summary>The X server going away under the program's window, in child processes on a virtual screen of the test's own.</summary>
+/// <summary>
+/// The program's window ended from outside while it plays, in child processes on a virtual screen of the test's own:
+/// a stop signal, and the X server going away under it.
+/// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class DisplayLossTests(ITestOutputHelper output) : IDisposable
+public sealed class WindowEndingTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("linkfall-display-loss-").FullName;
+    private const int SigKill = 9, SigTerm = 15;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("linkfall-window-end-").FullName;
 
     public void Dispose()
     {
@@ -17,14 +22,16 @@ public sealed class DisplayLossTests(ITestOutputHelper output) : IDisposable
 
     private string In(string name) => Path.Combine(_folder, name);
 
-    [Fact]
-    public void A_lost_display_closes_the_session_keeps_its_recording_and_exits_with_code_3()
+    [Theory]
+    [InlineData(false, 0, "Linkfall was asked to stop (SIGTERM); the session closes at the end of this frame.", " in the window: ")]
+    [InlineData(true, WindowHost.NoDisplayExitCode, "Linkfall lost its display '", " in the window until its display went away: ")]
+    public void The_session_is_closed_and_its_recording_kept(bool loseDisplay, int exitCode, string errorLine, string closingWhere)
     {
         if (!OperatingSystem.IsLinux()) return;
         var xvfb = ChildProgram.FindOnPath("Xvfb");
         if (xvfb == null)
         {
-            var message = "No Xvfb on PATH; the display-loss test did not run. Install xvfb to run it.";
+            var message = "No Xvfb on PATH; the window-ending test did not run. Install xvfb to run it.";
             Assert.False(string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase), message);
             output.WriteLine(message);
             return;
@@ -38,15 +45,17 @@ public sealed class DisplayLossTests(ITestOutputHelper output) : IDisposable
                 new Dictionary<string, string> { ["DISPLAY"] = display });
             // The lesson's first step comes after a second of play in the open window.
             game.WaitForLine("Tutorial-Step START 0");
-            server.Signal(9);
+            if (loseDisplay) server.Signal(SigKill);
+            else game.Signal(SigTerm);
             result = game.Finish();
             output.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
-            Assert.Contains(DisplayLoss.Message(display), result.Error);
+            if (loseDisplay) Assert.Contains(DisplayLoss.Message(display), result.Error);
         }
 
-        Assert.Equal(WindowHost.NoDisplayExitCode, result.ExitCode);
+        Assert.Equal(exitCode, result.ExitCode);
+        Assert.Contains(errorLine, result.Error);
         var closing = File.ReadLines(In("data/" + GameSession.LogFileName)).Last();
-        Assert.Contains(" in the window until its display went away: ", closing);
+        Assert.Contains(closingWhere, closing);
         KeptRecording.AssertReplaysToTheClosingState(In("data"), closing, In("replayed"));
     }
 }
