@@ -139,6 +139,7 @@ public sealed class Options
         if (o.BenchPasses && (!o.Bench || o.Headless)) { error = "--bench-passes needs --bench in the window."; return null; }
         if (o.WindowSize != null && o.Headless) { error = "--window-size needs the window; it cannot be used with --headless."; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
+        if (o.Bench && o.Record != null) { error = "--record cannot be used with --bench: a benchmark keeps no recording."; return null; }
         if (o.Replay != null && (o.SeedGiven || o.Level != null || o.Autoplay || o.Record != null || o.BenchLevel || o.SceneIndex != null))
         { error = "--replay takes its seed, level and input from the file; it cannot be used with --seed, --level, --scene, --autoplay, --record or --bench-level."; return null; }
         return o;

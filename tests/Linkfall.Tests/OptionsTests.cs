@@ -33,6 +33,7 @@ public class OptionsTests
     [InlineData("--replay r.replay --level 3")]
     [InlineData("--replay r.replay --autoplay")]
     [InlineData("--replay r.replay --record b.replay")]
+    [InlineData("--headless --bench --record b.replay")]
     [InlineData("--fast")]
     [InlineData("level 3")]
     [InlineData("--autoplay clever")]
