@@ -43,8 +43,8 @@ public sealed class WindowEndingTests(ITestOutputHelper output) : IDisposable
             var display = ":" + server.WaitForLine("").Trim();
             using var game = RunningChild.Start(ChildProgram.Beside("Linkfall.dll"), ["--frames", "10000000", "--data-dir", In("data")],
                 new Dictionary<string, string> { ["DISPLAY"] = display });
-            // The lesson's first step comes after a second of play in the open window.
-            game.WaitForLine("Tutorial-Step START 0");
+            // The level starts on the first frame in the open window.
+            game.WaitForLine("Level START 1");
             if (loseDisplay) server.Signal(SigKill);
             else game.Signal(SigTerm);
             result = game.Finish();
