@@ -30,7 +30,10 @@ done
 work=${keep:-$(mktemp -d /tmp/linkfall-monkey.XXXXXX)}
 mkdir -p "$work"
 dotnet build src/Linkfall -c Release -v q -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
-dll=src/Linkfall/bin/Release/net10.0/Linkfall.dll
+# The game runs from a copy outside the checkout, as a player's install does: a build inside the checkout
+# writes the workshop's captures (C, then Y) into the checkout's own level files.
+cp -r src/Linkfall/bin/Release/net10.0 "$work/app"
+dll="$work/app/Linkfall.dll"
 
 # The privacy button starts the system's opener; here a stand-in only notes it.
 mkdir -p "$work/bin"
