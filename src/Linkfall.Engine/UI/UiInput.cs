@@ -38,7 +38,7 @@ public sealed class UiInput : Component
             {
                 _dragged = slider;
                 slider.IsDragged = true;
-                slider.DragTo(pointer.Position);
+                slider.Press(pointer.Position);
             }
             else if (over != null && over.IsInteractableInHierarchy)
             {

@@ -5,13 +5,18 @@ namespace Linkfall.Engine.UI;
 
 /// <summary>
 /// A horizontal slider over its object's rect: a press on it (on any blocking graphic of its object or
-/// below it) and every move while held set <see cref="Value"/> from the pointer's place across the rect.
-/// The value runs from 0 to 1 in <see cref="Steps"/> equal steps; <see cref="OnValueChanged"/> runs
-/// whenever a press or drag changes it. <see cref="Fill"/> and <see cref="Knob"/>, when set, follow the value.
+/// below it, the knob included) and every move while held set <see cref="Value"/> from the pointer's place
+/// across the rect. A press on the knob takes hold of it where it was pressed, so it does not jump; a press
+/// elsewhere moves the knob to the pointer. The value runs from 0 to 1 in <see cref="Steps"/> equal steps;
+/// <see cref="OnValueChanged"/> runs whenever a press or drag changes it. <see cref="Fill"/> and
+/// <see cref="Knob"/>, when set, follow the value.
 /// </summary>
 public sealed class UiSlider : Component
 {
     private float _value;
+
+    // Pixels from the knob's centre to where the press took hold of it; 0 for a press beside the knob.
+    private float _grab;
 
     public UiEvent OnValueChanged { get; } = new();
 
@@ -46,14 +51,26 @@ public sealed class UiSlider : Component
     /// <summary>Live, interactable, and no canvas group above it switches interaction off.</summary>
     public bool IsInteractableInHierarchy => Interactable && IsActiveAndEnabled && CanvasGroup.AllowInteraction(Transform);
 
-    /// <summary>Sets the value from a window pixel, as a press or drag there would; true when it changed.</summary>
+    /// <summary>A press goes down at a window pixel: on the knob it takes hold of it, elsewhere the knob moves there. True when the value changed.</summary>
+    public bool Press(Vector2 screenPoint)
+    {
+        _grab = 0f;
+        if (Knob != null && Knob.IsActiveAndEnabled)
+        {
+            var k = Knob.GetScreenRect();
+            if (k.Contains(screenPoint)) _grab = screenPoint.X - k.Center.X;
+        }
+        return DragTo(screenPoint);
+    }
+
+    /// <summary>The held press moves to a window pixel; the value follows it (keeping the hold on the knob). True when it changed.</summary>
     public bool DragTo(Vector2 screenPoint)
     {
         var rect = SceneObject.GetComponent<UiRect>();
         if (rect == null) return false;
         var r = rect.GetScreenRect();
         if (r.Width <= 0f) return false;
-        var v = Snap((screenPoint.X - r.X) / r.Width);
+        var v = Snap((screenPoint.X - _grab - r.X) / r.Width);
         if (v == _value) return false;
         _value = v;
         ShowValue();

@@ -33,6 +33,7 @@ public static class SettingsBuilder
 
     private static readonly Vector2 SwitchSize = new(190f, 96f);
     private const float KnobSize = 78f;
+    private const float KnobDiameter = 60f;
 
     public static readonly Vector4 OnColor = Palette.Good;
     public static readonly Vector4 OffColor = Palette.Rgb(0x6B7686);
@@ -166,9 +167,10 @@ public static class SettingsBuilder
         UiKit.Image(track, Palette.Rgb(0x24324A, 0.16f), 8f);
         var fill = UiKit.Image(UiKit.Fill(track.SceneObject, "Fill"), Palette.Accent, 8f);
         fill.FillMethod = FillMethod.Horizontal;
-        var knob = UiKit.Rect(area.SceneObject, "Knob", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(52f));
-        UiKit.Image(knob, Palette.AccentDark, 26f, "circle");
-        UiKit.Image(UiKit.Rect(knob.SceneObject, "Face", UiKit.Centre, Vector2.Zero, new Vector2(38f)), Palette.White, 19f, "circle");
+        // The knob takes the press too: at either end it stands half outside the track's area.
+        var knob = UiKit.Rect(area.SceneObject, "Knob", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(KnobDiameter));
+        UiKit.Image(knob, Palette.AccentDark, KnobDiameter * 0.5f, "circle", blocks: true);
+        UiKit.Image(UiKit.Rect(knob.SceneObject, "Face", UiKit.Centre, Vector2.Zero, new Vector2(KnobDiameter - 16f)), Palette.White, KnobDiameter * 0.5f - 8f, "circle");
 
         var slider = area.SceneObject.AddComponent<UiSlider>();
         slider.Fill = fill;
@@ -177,6 +179,7 @@ public static class SettingsBuilder
         volume.settingsType = type;
         volume.slider = slider;
         volume.valueText = value;
+        volume.group = row.AddComponent<CanvasGroup>();
     }
 
     private static SceneObject? Find(SceneObject o, string name)

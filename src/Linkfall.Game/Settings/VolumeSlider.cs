@@ -6,7 +6,8 @@ namespace Linkfall.Game;
 /// <summary>
 /// A volume row of the settings panel: the slider shows the stored music or sound volume (in percent) and a
 /// drag writes it back at once, so the music is heard louder or softer while the slider moves and the next
-/// effect plays at the new volume.
+/// effect plays at the new volume. While its switch is off the row is dimmed and does not take presses:
+/// a volume for something that is not heard would only mislead.
 /// </summary>
 public class VolumeSlider : Component
 {
@@ -14,6 +15,12 @@ public class VolumeSlider : Component
     public SettingsType settingsType = SettingsType.Music;
     public UiSlider slider = null!;
     public UiLabel? valueText;
+
+    /// <summary>The row's group, dimmed and made dead while the switch is off; optional.</summary>
+    public CanvasGroup? group;
+
+    /// <summary>How strongly a row shows while its switch is off.</summary>
+    public const float OffAlpha = 0.35f;
 
     // "0 %" to "100 %", made once, so a drag builds no text.
     private static readonly string[] Percents = MakePercents();
@@ -37,7 +44,23 @@ public class VolumeSlider : Component
     }
 
     // The stored value may have changed while the panel was hidden (another run, a test): show it anew.
-    protected override void OnEnabled() => Show(Volume);
+    protected override void OnEnabled()
+    {
+        Show(Volume);
+        FollowSwitch();
+    }
+
+    // The switch may be flipped on the panel or by the other settings component: follow it every frame.
+    protected override void OnUpdate() => FollowSwitch();
+
+    private void FollowSwitch()
+    {
+        var on = SettingsSwitches.IsOn(settingsType);
+        slider.Interactable = on;
+        if (group == null) return;
+        group.Interactable = on;
+        group.Alpha = on ? 1f : OffAlpha;
+    }
 
     private void OnChanged()
     {

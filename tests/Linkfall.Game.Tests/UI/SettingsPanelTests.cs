@@ -143,6 +143,77 @@ public class SettingsPanelTests
         Assert.Equal(SoundPresets.VolumeOf(ClipName.Button) * 0.3f, f.Audio[1].Volume, 4);
     }
 
+    // Where on the knob the press lands: fractions of its width and height from its top left corner.
+    public static readonly TheoryData<int, int, int, float, float> KnobPresses = KnobPressTable();
+
+    private static TheoryData<int, int, int, float, float> KnobPressTable()
+    {
+        var table = new TheoryData<int, int, int, float, float>();
+        var points = new (float X, float Y)[] { (0.5f, 0.5f), (0.08f, 0.5f), (0.92f, 0.5f), (0.75f, 0.2f), (0.5f, 0.9f) };
+        foreach (var (w, h) in new[] { (540, 960), (1200, 700), (450, 1000), (270, 480) })
+            foreach (var percent in new[] { 0, 37, 100 })
+                foreach (var (x, y) in points)
+                    table.Add(w, h, percent, x, y);
+        return table;
+    }
+
+    [Theory]
+    [MemberData(nameof(KnobPresses))]
+    public void A_press_anywhere_on_the_knob_takes_hold_of_it_without_a_jump(int width, int height, int percent, float x, float y)
+    {
+        using var f = Open(width, height);
+        Utilities.SoundVolume = percent;
+        f.Hud.Ui.settingsPanel.SetActive(false);
+        f.Hud.Ui.settingsPanel.SetActive(true);
+        f.Hud.Host.Step();
+        var slider = f.Slider("Sound");
+        var track = slider.SceneObject.GetComponent<UiRect>()!.GetScreenRect();
+        var knob = slider.Knob!.GetScreenRect();
+        var pointer = f.Hud.Host.Pointer;
+        var at = new Vector2(knob.X + knob.Width * x, knob.Y + knob.Height * y);
+
+        pointer.Press(at);
+        f.Hud.Host.Step(2);
+        Assert.True(slider.IsDragged, $"a press at {at} on the knob {knob} at {percent} % was not taken");
+        Assert.Equal(percent, Utilities.SoundVolume);
+
+        // Dragged 30 % of the track towards the middle, the volume moves by just that.
+        var towards = percent >= 50 ? -0.3f : 0.3f;
+        pointer.MoveTo(at + new Vector2(track.Width * towards, 0f));
+        f.Hud.Host.Step(2);
+        pointer.Release();
+        f.Hud.Host.Step(2);
+        Assert.Equal(percent + (int)MathF.Round(towards * 100f), Utilities.SoundVolume);
+        Assert.True(f.Hud.Ui.settingsPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_volume_is_dimmed_and_dead_while_its_switch_is_off()
+    {
+        using var f = Open(540, 960);
+        var row = f.Find("Music Volume Row").GetComponent<CanvasGroup>()!;
+        var slider = f.Slider("Music");
+        Assert.Equal(1f, row.Alpha);
+
+        f.Hud.Click("Music Switch");
+        f.Hud.Host.Step();
+        Assert.False(SettingsSwitches.IsOn(SettingsType.Music));
+        Assert.True(row.Alpha < 0.5f, $"the music volume shows at alpha {row.Alpha} with the music off");
+        var r = slider.SceneObject.GetComponent<UiRect>()!.GetScreenRect();
+        f.Hud.Host.Pointer.Click(new Vector2(r.X + r.Width * 0.2f, r.Center.Y));
+        f.Hud.Host.Step(2);
+        Assert.Equal(80, Utilities.MusicVolume);
+        // The sound row beside it stays live.
+        Assert.Equal(1f, f.Find("Sound Volume Row").GetComponent<CanvasGroup>()!.Alpha);
+
+        f.Hud.Click("Music Switch");
+        f.Hud.Host.Step();
+        Assert.Equal(1f, row.Alpha);
+        f.Hud.Host.Pointer.Click(new Vector2(r.X + r.Width * 0.2f, r.Center.Y));
+        f.Hud.Host.Step(2);
+        Assert.Equal(20, Utilities.MusicVolume);
+    }
+
     [Fact]
     public void The_volumes_are_kept_in_the_preference_file_for_the_next_run()
     {
