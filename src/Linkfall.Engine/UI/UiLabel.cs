@@ -58,6 +58,17 @@ public sealed class UiLabel : UiGraphic
     public float FontSize { get; set; } = 48f;
 
     public bool Bold { get; set; }
+
+    /// <summary>
+    /// The smallest font, in window pixels, at which the label is laid out at all (drawn, pressed); 0 for any
+    /// size. A caption beside an icon is left out in a very small window rather than shrunk past reading.
+    /// Set it when the label is built: the interface is laid out anew when the window's size changes.
+    /// </summary>
+    public float MinPixelSize { get; set; }
+
+    /// <summary>Whether the label is drawn at this many window pixels per reference unit.</summary>
+    public bool IsShownAt(float pixelsPerUnit) => MinPixelSize <= 0f || FontSize * pixelsPerUnit >= MinPixelSize;
+
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     public bool WordWrap { get; set; } = true;
 

@@ -126,6 +126,8 @@ public sealed class UiLayout
         for (var i = 0; i < o.ComponentCount; i++)
         {
             if (o.GetComponentAt(i) is not UiGraphic g || !g.IsActiveAndEnabled) continue;
+            // A caption too small to read at this scale is neither drawn nor pressed.
+            if (g is UiLabel label && !label.IsShownAt(perUnit)) continue;
             if (g is UiImage) childMask = _items.Count;
             _items.Add(new UiDrawItem(g, canvas, screenRect, perUnit, alpha, blocks && g.RaycastTarget));
         }

@@ -28,7 +28,7 @@ internal static class LevelValidator
         {
             var b = level.level_BallDatas[i];
             if (b is null) return $"level_BallDatas[{i}] is null";
-            if (!Enum.IsDefined(b.ballType)) return $"level_BallDatas[{i}].ballType {(int)b.ballType} is not a colour";
+            if (!Enum.IsDefined(b.ballType)) return $"level_BallDatas[{i}].ballType {(int)b.ballType} is not a color";
         }
         if (level.level_PoppableDatas is null) return "level_PoppableDatas is null";
         for (var i = 0; i < level.level_PoppableDatas.Count; i++)
@@ -74,7 +74,7 @@ internal static class LevelValidator
     {
         var balls = section.requiredBalls;
         if (balls is null || balls.Count != ColourCount)
-            return $"requiredBalls has {balls?.Count ?? 0} entries; it needs one per colour, {ColourCount}";
+            return $"requiredBalls has {balls?.Count ?? 0} entries; it needs one per color, {ColourCount}";
         for (var i = 0; i < balls.Count; i++)
         {
             var e = balls[i];
@@ -110,7 +110,7 @@ internal static class LevelValidator
             var t = targets[i];
             if (t is null) return $"collectableTargets[{i}] is null";
             if (!Enum.IsDefined(t.targetType)) return $"collectableTargets[{i}].targetType {(int)t.targetType} is not a target type";
-            if (t.targetType == TargetType.Ball && !Enum.IsDefined(t.ballType)) return $"collectableTargets[{i}].ballType {(int)t.ballType} is not a colour";
+            if (t.targetType == TargetType.Ball && !Enum.IsDefined(t.ballType)) return $"collectableTargets[{i}].ballType {(int)t.ballType} is not a color";
             if (t.targetType == TargetType.Poppable && !Enum.IsDefined(t.poppableType)) return $"collectableTargets[{i}].poppableType {(int)t.poppableType} is not an obstacle kind";
             for (var j = 0; j < i; j++)
             {

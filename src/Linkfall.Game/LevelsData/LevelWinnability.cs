@@ -34,7 +34,7 @@ internal static class LevelWinnability
             perColour[(int)balls[i].ballType]++;
         }
         for (var c = 0; c < perColour.Length; c++) if (perColour[c] >= shortestLink) return null;
-        return $"no colour has the {shortestLink} balls a first link needs";
+        return $"no color has the {shortestLink} balls a first link needs";
     }
 
     private static string? CheckBallTargets(LevelData level)

@@ -15,6 +15,15 @@ public static partial class HudBuilder
     private const float SectionDot = 64f;
     private static readonly Vector2 Top = new(0.5f, 0f);
 
+    public const string PlayColumnName = "Play Column";
+
+    /// <summary>The width, in reference units, of the column the camera frames the play field in (the phone shape's width).</summary>
+    public const float PlayColumnWidth = 1080f;
+
+    private const float TopBarHeight = 190f;
+    private const float IconButtonSize = 116f;
+    private const float IconButtonY = 72f;
+
     /// <summary>Builds the HUD; returns its settings button.</summary>
     private static UiButton BuildGameplay(UiManager ui, SceneObject root)
     {
@@ -36,13 +45,16 @@ public static partial class HudBuilder
 
     private static UiButton BuildTopBar(UiManager ui, SceneObject panel)
     {
-        var bar = UiKit.Rect(panel, "Top Bar", Vector2.Zero, Vector2.Zero, new Vector2(0f, 190f), Vector2.Zero);
+        var bar = UiKit.Rect(panel, "Top Bar", Vector2.Zero, Vector2.Zero, new Vector2(0f, TopBarHeight), Vector2.Zero);
         bar.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
         UiKit.Image(bar, Palette.HudBar, 0f);
-        var o = bar.SceneObject;
 
-        IconButton(o, "Restart Button", "restart", "RESTART", new Vector2(0f, 0.5f), new Vector2(105f, 4f), ui.OnClickReload);
-        var settings = IconButton(o, SettingsButtonName, "gear", "SETTINGS", new Vector2(1f, 0.5f), new Vector2(-105f, 4f), () => ui.OnClickSettingsButton(true));
+        // The buttons keep to the column the play field is framed in, so a wide window does not push them
+        // into its far corners, away from the heap and the targets; the bar itself spans the whole window.
+        var column = UiKit.Rect(bar.SceneObject, PlayColumnName, Top, Vector2.Zero, new Vector2(PlayColumnWidth, TopBarHeight), Top);
+        var o = column.SceneObject;
+        IconButton(o, "Restart Button", "restart", "RESTART", new Vector2(0f, 0f), new Vector2(105f, IconButtonY), ui.OnClickReload);
+        var settings = IconButton(o, SettingsButtonName, "gear", "SETTINGS", new Vector2(1f, 0f), new Vector2(-105f, IconButtonY), () => ui.OnClickSettingsButton(true));
 
         var pill = UiKit.Rect(o, "Level Pill", UiKit.Centre, new Vector2(0f, 4f), new Vector2(330f, 110f));
         UiKit.Image(pill, Palette.Track, 55f);
@@ -50,12 +62,15 @@ public static partial class HudBuilder
         return settings;
     }
 
+    /// <summary>A round icon button with its word under it, on the bar; the word goes in a window too small to read it.</summary>
     private static UiButton IconButton(SceneObject parent, string name, string icon, string caption, Vector2 anchor, Vector2 position, Action onClick)
     {
-        var button = UiKit.Button(parent, name, "", anchor, position, new Vector2(130f, 130f), Palette.Accent, Palette.AccentDark, onClick);
+        var button = UiKit.Button(parent, name, "", anchor, position, new Vector2(IconButtonSize), Palette.Accent, Palette.AccentDark, onClick);
         var face = button.Transform.GetChild(0).SceneObject;
-        UiKit.Image(UiKit.Rect(face, "Icon", UiKit.Centre, new Vector2(0f, -10f), new Vector2(62f, 62f)), Palette.White, 0f, icon);
-        UiKit.Label(face, "Caption", caption, 20f, Palette.White, UiKit.Centre, new Vector2(0f, 38f), new Vector2(130f, 26f));
+        UiKit.Image(UiKit.Rect(face, "Icon", UiKit.Centre, Vector2.Zero, new Vector2(64f, 64f)), Palette.White, 0f, icon);
+        var word = UiKit.Caption(button.SceneObject, "Caption", caption, Palette.White, new Vector2(0.5f, 1f), new Vector2(0f, 24f), new Vector2(200f, 40f));
+        // The word belongs to the button: a press on it counts as a press on the button.
+        word.RaycastTarget = true;
         return button;
     }
 
@@ -90,8 +105,8 @@ public static partial class HudBuilder
         face.SizeDelta = new Vector2(-14f, -14f);
         face.AnchoredPosition = new Vector2(0f, -4f);
         UiKit.Image(face, Palette.Accent, 93f);
-        UiKit.Label(face.SceneObject, "Moves Caption", "MOVES", 30f, Palette.White, UiKit.Centre, new Vector2(0f, -50f), new Vector2(180f, 36f));
-        ui.movesText = UiKit.Label(face.SceneObject, "Moves Text", "0", 96f, Palette.White, UiKit.Centre, new Vector2(0f, 18f), new Vector2(180f, 100f));
+        UiKit.Caption(face.SceneObject, "Moves Caption", "MOVES", Palette.White, UiKit.Centre, new Vector2(0f, -52f), new Vector2(180f, 40f));
+        ui.movesText = UiKit.Label(face.SceneObject, "Moves Text", "0", 96f, Palette.White, UiKit.Centre, new Vector2(0f, 20f), new Vector2(180f, 100f));
         AddPulse(ui.movesText.SceneObject, 0.3f);
     }
 

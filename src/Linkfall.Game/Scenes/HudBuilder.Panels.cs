@@ -67,11 +67,11 @@ public static partial class HudBuilder
         else
         {
             UiKit.Label(c, "Subtitle", "So close! Give it another go.", 44f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(800f, 70f), bold: false);
-            var ring = UiKit.Rect(c, "Moves Ring", new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(120f));
-            UiKit.Image(ring, Palette.Bad, 60f);
+            var ring = UiKit.Rect(c, "Moves Ring", new Vector2(0.5f, 0f), new Vector2(0f, 425f), new Vector2(150f));
+            UiKit.Image(ring, Palette.Bad, 75f);
             // Worded like the HUD's moves ring, so the nought reads as the moves that ran out.
-            UiKit.Label(ring.SceneObject, "Moves Caption", "MOVES", 22f, Palette.White, UiKit.Centre, new Vector2(0f, -30f), new Vector2(110f, 28f));
-            UiKit.Label(ring.SceneObject, "Zero", "0", 58f, Palette.White, UiKit.Centre, new Vector2(0f, 12f), new Vector2(110f, 70f));
+            UiKit.Caption(ring.SceneObject, "Moves Caption", "MOVES", Palette.White, UiKit.Centre, new Vector2(0f, -34f), new Vector2(140f, 40f));
+            UiKit.Label(ring.SceneObject, "Zero", "0", 64f, Palette.White, UiKit.Centre, new Vector2(0f, 16f), new Vector2(140f, 76f));
         }
 
         UiKit.Label(c, "Targets Caption", win ? "COLLECTED" : "STILL NEEDED", 32f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(800f, 40f));
@@ -134,7 +134,7 @@ public static partial class HudBuilder
         var card = UiKit.Card(o, "Title Card", new Vector2(0.5f, 0.29f), Vector2.Zero, new Vector2(940f, 470f), 60f, Palette.Rgb(0x24324A, 0.95f), blocks: false);
         var t = card.SceneObject;
         UiKit.Label(t, "Title", "Linkfall", 150f, Palette.White, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(900f, 190f));
-        UiKit.Label(t, "Subtitle", "Link three or more of a colour", 46f, Palette.Rgb(0xFFFFFF, 0.85f), new Vector2(0.5f, 0f), new Vector2(0f, 262f), new Vector2(900f, 70f), bold: false);
+        UiKit.Label(t, "Subtitle", "Link three or more of a color", 46f, Palette.Rgb(0xFFFFFF, 0.85f), new Vector2(0.5f, 0f), new Vector2(0f, 262f), new Vector2(900f, 70f), bold: false);
         for (var i = 0; i < BallMarks.Length; i++)
         {
             var ball = UiKit.Disc(t, "Ball " + (i + 1), new Vector2(0.5f, 0f), new Vector2((i - 2) * 130f, 370f), 110f, Palette.Balls[i]);

@@ -47,6 +47,26 @@ internal static class UiKit
         return Image(rect, color, diameter * 0.5f, "circle");
     }
 
+    /// <summary>
+    /// The smallest font the game's texts use, in reference units: 16 pixels in the default window, so a
+    /// capital letter stands 10 pixels high.
+    /// </summary>
+    public const float MinTextSize = 32f;
+
+    /// <summary>The size of the one-word captions under icons and over counters.</summary>
+    public const float CaptionSize = 34f;
+
+    /// <summary>A caption smaller than this many window pixels is left out (in the smallest windows): the icon or number says it already.</summary>
+    public const float CaptionMinPixels = 12f;
+
+    /// <summary>A bold one-word caption in capitals, left out where the window is too small to read it.</summary>
+    public static UiLabel Caption(SceneObject parent, string name, string text, Vector4 color, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var label = Label(parent, name, text, CaptionSize, color, anchor, position, size);
+        label.MinPixelSize = CaptionMinPixels;
+        return label;
+    }
+
     public static UiLabel Label(SceneObject parent, string name, string text, float fontSize, Vector4 color, Vector2 anchor, Vector2 position, Vector2 size,
         bool bold = true, TextAlignment alignment = TextAlignment.Center)
     {

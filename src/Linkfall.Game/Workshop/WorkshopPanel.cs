@@ -150,7 +150,7 @@ public class WorkshopPanel : Component
 
     private void ShowSpawnerChoice()
     {
-        colourText.Text = "Colour " + ((int)spawner.ballType + 1) + ": " + spawner.ballType;
+        colourText.Text = "Color " + ((int)spawner.ballType + 1) + ": " + spawner.ballType;
         obstacleText.Text = "Obstacle: " + ObstacleName(spawner.poppableType);
         rowText.Text = "Row of " + spawner.spawnCount;
     }

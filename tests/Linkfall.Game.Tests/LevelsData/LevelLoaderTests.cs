@@ -52,7 +52,7 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("bad json", "\"Green\"", null, FiveColours, 6, "'@' is invalid")]
     [InlineData("unknown colour name", "\"Orange\"", null, FiveColours, 5, "ballType")]
     [InlineData("misspelt field", "\"Green\", \"position\": 1", null, FiveColours, 5, "position")]
-    [InlineData("colour number out of range", "7", null, FiveColours, null, "level_BallDatas[0].ballType 7 is not a colour")]
+    [InlineData("colour number out of range", "7", null, FiveColours, null, "level_BallDatas[0].ballType 7 is not a color")]
     [InlineData("no sections", "\"Green\"", "[]", FiveColours, null, "levelSectionDatas has no section")]
     [InlineData("null sections", "\"Green\"", "null", FiveColours, 7, "levelSectionDatas")]
     [InlineData("null entry", "\"Green\"", "[ null ]", FiveColours, null, "levelSectionDatas[0] is null")]

@@ -41,7 +41,7 @@ public sealed class LevelWinnabilityTests : IDisposable
     {
         { "the control level", _ => { }, null },
         { "no balls", l => l.level_BallDatas.Clear(), "level_BallDatas has no balls; nothing could ever be linked" },
-        { "no colour links", l => l.level_BallDatas.RemoveRange(6, 6), "no colour has the 3 balls a first link needs" },
+        { "no colour links", l => l.level_BallDatas.RemoveRange(6, 6), "no color has the 3 balls a first link needs" },
         { "a ball below the floor", l => l.level_BallDatas[4].positon.Y = -3f, "level_BallDatas[4] lies below the floor (y -3)" },
         { "a ball outside the walls", l => l.level_BallDatas[2].positon.X = 9f, "level_BallDatas[2] lies outside the trough (x 9, z 0)" },
         { "ten thousand balls", l => l.level_BallDatas.AddRange(Enumerable.Repeat(l.level_BallDatas[0], 9_988)), "level_BallDatas has 10000 balls; the trough holds at most 200" },

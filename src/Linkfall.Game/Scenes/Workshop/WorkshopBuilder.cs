@@ -24,7 +24,8 @@ public static class WorkshopBuilder
     public const string SliderName = "Workshop Slider";
     public static string ColourName(int colour) => "Workshop Colour " + (colour + 1);
 
-    public const string KeyLegend = "F1 opens and closes  ·  Tab moves the panel  ·  Left / Right move the slider  ·  Up / Down row length  ·  1-5 colour  ·  the drop point follows the pointer over the trough";
+    // What the buttons' captions do not say already.
+    public const string KeyLegend = "Keys: 1-5 color  ·  Left / Right move the slider  ·  the drop point follows the pointer over the trough";
 
     private static readonly Vector4 CardColour = new(0.07f, 0.09f, 0.14f, 0.96f);
     private static readonly Vector4 ButtonFace = new(0.24f, 0.31f, 0.45f, 1f);
@@ -39,7 +40,7 @@ public static class WorkshopBuilder
         var key = scene.CreateObject("Workshop Key").AddComponent<WorkshopKey>();
         // At the left edge halfway down, clear of the HUD's corners, the targets card and the holes.
         var button = UiKit.Button(canvas.SceneObject, OpenButtonName, "F1", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(96f, 72f),
-            ButtonFace, ButtonEdge, key.Toggle, 30f, new Vector2(0f, 0.5f));
+            ButtonFace, ButtonEdge, key.Toggle, UiKit.MinTextSize, new Vector2(0f, 0.5f));
         button.SceneObject.SetActive(openButton);
         key.openButton = button.SceneObject;
         key.build = () => BuildPanel(scene, canvas, otherSceneIndex);
@@ -49,14 +50,14 @@ public static class WorkshopBuilder
     public static WorkshopPanel BuildPanel(Scene scene, Canvas canvas, int otherSceneIndex)
     {
         var gm = GameManager.instance;
-        var root = UiKit.Rect(canvas.SceneObject, PanelName, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(1040f, 980f), new Vector2(0.5f, 1f), active: false);
+        var root = UiKit.Rect(canvas.SceneObject, PanelName, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(1040f, 1010f), new Vector2(0.5f, 1f), active: false);
         var card = root.SceneObject;
         UiKit.Image(root, CardColour, 36f, blocks: true);
         var panel = card.AddComponent<WorkshopPanel>();
         panel.otherSceneIndex = otherSceneIndex;
 
         Text(card, "Title", "Level workshop", 50f, Palette.White, 24f, Left, 620f, 64f, TextAlignment.Left);
-        var fps = Text(card, "Frame Rate", "FPS:", 32f, Soft, 34f, 640f, 370f, 50f, TextAlignment.Right);
+        var fps = Text(card, "Frame Rate", "FPS:", UiKit.MinTextSize, Soft, 34f, 640f, 370f, 50f, TextAlignment.Right);
         card.AddComponent<FPSDisplay>().textui = fps;
 
         // The level switcher.
@@ -90,9 +91,9 @@ public static class WorkshopBuilder
         Row(card, 688f, (CaptureName, "Capture  C", panel.Capture), (ConfirmName, "Confirm  Y", panel.Confirm),
             (ReloadName, "Reload  F5", panel.Reload), (MoveName, "Move  Tab", panel.MovePanel));
 
-        panel.status = Text(card, "Status", "Arrange the heap, then Capture writes it into the level's file.", 30f, Palette.Gold, 792f, Left, 980f, 80f, TextAlignment.Left);
-        panel.aimText = Text(card, "Drop Point", "", 30f, Soft, 872f, Left, 980f, 40f, TextAlignment.Left);
-        Text(card, "Keys", KeyLegend, 26f, Soft, 912f, Left, 980f, 60f, TextAlignment.Left);
+        panel.status = Text(card, "Status", "Arrange the heap, then Capture writes it into the level's file.", UiKit.MinTextSize, Palette.Gold, 790f, Left, 980f, 78f, TextAlignment.Left);
+        panel.aimText = Text(card, "Drop Point", "", UiKit.MinTextSize, Soft, 870f, Left, 980f, 42f, TextAlignment.Left);
+        Text(card, "Keys", KeyLegend, UiKit.MinTextSize, Soft, 914f, Left, 980f, 80f, TextAlignment.Left);
 
         panel.debugger = debugger;
         panel.saveController = card.AddComponent<LevelSaveController>();

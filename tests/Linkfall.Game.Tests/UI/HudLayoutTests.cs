@@ -1,0 +1,42 @@
+using Linkfall.Engine.UI;
+using Linkfall.Game.Scenes;
+
+namespace Linkfall.Game.Tests.UI;
+
+public class HudLayoutTests
+{
+    public static readonly TheoryData<int, int> Windows = new() { { 540, 960 }, { 1200, 700 }, { 1920, 1080 }, { 450, 1000 }, { 270, 480 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Restart_and_settings_stand_at_the_corners_of_the_play_column_at_any_window_shape(int width, int height)
+    {
+        using var f = new HudFixture();
+        f.Host.Runtime.ScreenWidth = width;
+        f.Host.Runtime.ScreenHeight = height;
+        f.Host.Step();
+        // The camera frames the field for the phone shape: a wider window shows the same column in its middle.
+        var column = MathF.Min(width, height * 9f / 16f);
+        var left = (width - column) * 0.5f;
+        var restart = Rect(f, "Restart Button");
+        var settings = Rect(f, HudBuilder.SettingsButtonName);
+        var pill = f.Ui.levelText.SceneObject.GetComponent<UiRect>()!.GetScreenRect();
+
+        Assert.InRange(restart.X, left, left + column * 0.15f);
+        Assert.InRange(settings.Max.X, left + column * 0.85f, left + column + 0.5f);
+        Assert.True(restart.Max.X < pill.X && pill.Max.X < settings.X, $"the buttons {restart} and {settings} crowd the level label {pill}");
+        Assert.Equal(restart.Center.Y, settings.Center.Y, 2);
+        Assert.True(restart.Max.Y <= Rect(f, "Top Bar").Max.Y, "the restart button hangs below the top bar");
+    }
+
+    private static ScreenRect Rect(HudFixture f, string name) =>
+        (Find(f.Ui.gameplayPanel, name) ?? throw new InvalidOperationException("no " + name)).GetComponent<UiRect>()!.GetScreenRect();
+
+    private static Engine.Core.SceneObject? Find(Engine.Core.SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+            if (Find(o.Transform.GetChild(i).SceneObject, name) is { } found) return found;
+        return null;
+    }
+}
