@@ -18,10 +18,12 @@ public static class EnvironmentBuilder
     public const float SpawnHeight = 12f;
     public static readonly Vector3 CameraPoint = new(0f, 3.3f, -26f);
 
-    // Small differences between places, so each section change is a visible move of the camera.
-    private static readonly Vector2[] CameraOffsets =
+    // Small differences between places, so each section change is a visible move of the camera. Each place
+    // only lowers the camera or steps it back from the first place's framing, never sideways or up: at the
+    // phone shape the platform fills the width exactly, and in a wide window its holes sit near the bottom edge.
+    private static readonly Vector3[] CameraOffsets =
     {
-        new(0f, 0f), new(0.3f, 0.2f), new(-0.3f, -0.2f), new(0.5f, 0.4f), new(-0.5f, -0.4f), new(0.2f, 0.1f),
+        new(0f, 0f, 0f), new(0f, -0.25f, -0.5f), new(0f, -0.1f, -1f), new(0f, -0.3f, -0.2f), new(0f, -0.15f, -0.7f), new(0f, -0.2f, -1.2f),
     };
 
     private static readonly float[] SpawnXs = { 0f, -1.5f, 1.5f, -2.5f, 2.5f, 0.75f };
@@ -94,7 +96,7 @@ public static class EnvironmentBuilder
 
         var offset = CameraOffsets[k % CameraOffsets.Length];
         var cameraPoint = scene.CreateObject("Camera Point", place.Transform);
-        cameraPoint.Transform.LocalPosition = CameraPoint + new Vector3(offset.X, offset.Y, 0f);
+        cameraPoint.Transform.LocalPosition = CameraPoint + offset;
         var spawnPoint = scene.CreateObject("Spawn Point", place.Transform);
         spawnPoint.Transform.LocalPosition = new Vector3(SpawnXs[k % SpawnXs.Length], SpawnHeight, 0f);
         section.cameraPosition = cameraPoint;

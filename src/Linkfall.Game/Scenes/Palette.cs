@@ -24,7 +24,8 @@ public static class Palette
     public static readonly Vector4 White = new(1, 1, 1, 1);
     public static readonly Vector4 Black = new(0, 0, 0, 1);
     public static readonly Vector4 Ink = Rgb(0x24324A);
-    public static readonly Vector4 Panel = Rgb(0xFFFFFF, 0.94f);
+    // Cards and the HUD over the field are opaque: balls falling in behind them must not show through.
+    public static readonly Vector4 Panel = Rgb(0xFFFFFF);
     public static readonly Vector4 PanelShade = Rgb(0x1B2A44, 0.55f);
     public static readonly Vector4 Accent = Rgb(0xFF8A3D);
     public static readonly Vector4 AccentDark = Rgb(0xD9652A);
@@ -32,7 +33,7 @@ public static class Palette
     public static readonly Vector4 Dim = Rgb(0x0B1322, 0.72f);
 
     // Interface.
-    public static readonly Vector4 HudBar = Rgb(0x1B2A44, 0.82f);
+    public static readonly Vector4 HudBar = Rgb(0x1B2A44);
     public static readonly Vector4 Bad = Rgb(0xE0533D);
     public static readonly Vector4 BadDark = Rgb(0xB63A28);
     public static readonly Vector4 GoodDark = Rgb(0x1F8A5C);

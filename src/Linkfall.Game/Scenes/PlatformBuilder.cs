@@ -14,6 +14,7 @@ public static class PlatformBuilder
     public const float HoleY = -4.6f;
     public const float RowZ = -1.8f;
     public const float ArrivalEffectLife = 1.5f;
+    public const float TrampolineWidth = 9.3f;
 
     /// <summary>Landing points and holes stand at these x, index = colour for the holes.</summary>
     public static readonly float[] ColumnX = { -4f, -2f, 0f, 2f, 4f };
@@ -64,7 +65,8 @@ public static class PlatformBuilder
         var tramp = o.AddComponent<Trampoline>();
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Shape = MeshShape.Box;
-        renderer.Size = new Vector3(10f, 0.3f, 1.4f);
+        // A little narrower than the row of holes, so the camera that shows the holes shows the trampoline's ends too.
+        renderer.Size = new Vector3(TrampolineWidth, 0.3f, 1.4f);
         renderer.Color = Palette.Trampoline;
         renderer.Outline = true;
         renderer.OutlineColor = Palette.TrampolineRim;

@@ -60,7 +60,8 @@ public class EnviromentTests
                 var cam = place.cameraPosition.Transform.Position;
                 Assert.InRange(cam.X, -0.5f, 0.5f);
                 Assert.InRange(cam.Y, 2.85f, 3.75f);
-                Assert.Equal(-26f, cam.Z);
+                // A place steps back from the first one's framing, never closer (the platform must stay in view).
+                Assert.InRange(cam.Z, -27.5f, -26f);
                 cameraPoints.Add(cam);
                 var spawn = place.ballSpawnPoint.Transform.Position;
                 Assert.Equal(12f, spawn.Y);

@@ -29,6 +29,23 @@ public class HudLayoutTests
         Assert.True(restart.Max.Y <= Rect(f, "Top Bar").Max.Y, "the restart button hangs below the top bar");
     }
 
+    [Fact]
+    public void The_hud_over_the_field_is_opaque_so_falling_balls_pass_behind_it()
+    {
+        using var f = new HudFixture();
+        var backings = new List<(string Name, UiImage Image)>
+        {
+            ("Top Bar", Find(f.Ui.gameplayPanel, "Top Bar")!.GetComponent<UiImage>()!),
+            ("Targets Card", Find(f.Ui.targetsPanel, "Card")!.GetComponent<UiImage>()!),
+        };
+        foreach (var indicator in f.Ui.levelSectionIndicators)
+        {
+            backings.Add((indicator.Name, indicator.GetComponent<UiImage>()!));
+            backings.Add((indicator.Name + " connector", indicator.Transform.GetChild(2).SceneObject.GetComponent<UiImage>()!));
+        }
+        foreach (var (name, image) in backings) Assert.True(image.Color.W >= 1f, $"{name} lets the field show through (alpha {image.Color.W})");
+    }
+
     private static ScreenRect Rect(HudFixture f, string name) =>
         (Find(f.Ui.gameplayPanel, name) ?? throw new InvalidOperationException("no " + name)).GetComponent<UiRect>()!.GetScreenRect();
 
