@@ -36,7 +36,15 @@ public partial class UiManager
 
     private IAnalytics? Analytics => Runtime.Services.Get<IAnalytics>();
 
-    /// <summary>Opens the win panel now, or after <paramref name="delay"/> seconds, and counts the win in the save record.</summary>
+    /// <summary>The longest the win panel waits for the last balls to land, in seconds.</summary>
+    public const float LandingWaitLimit = 6f;
+    private const float LandingPoll = 0.1f;
+    private float _landingWaited;
+
+    /// <summary>
+    /// Counts the win in the save record and opens the win panel now, or after <paramref name="delay"/> seconds;
+    /// balls still on their way to the holes are let land first, so the panel does not cover their arrival.
+    /// </summary>
     public void ShowWinPanel(float delay)
     {
         if (delay > 0f)
@@ -46,15 +54,30 @@ public partial class UiManager
         }
         ShowWinPanelCalls++;
         StateSeenByLastPanel = Game.CurrentGameState;
-        // Shown before the HUD goes, so the panel still finds the visible badges to copy.
+        // Both counters in one save, at once, so a stop while the last balls land cannot lose the win.
+        SaveData.Instance.CountWin(Runtime.Scenes.SceneCount);
+        SaveSystem.SaveProgress();
+        _landingWaited = 0f;
+        OpenWinPanelOnceLanded();
+    }
+
+    /// <summary>Opens the win panel once no ball is on its way to a hole (or the wait has run out); else looks again shortly.</summary>
+    public void OpenWinPanelOnceLanded()
+    {
+        if (BallsLanding() && _landingWaited < LandingWaitLimit)
+        {
+            _landingWaited += LandingPoll;
+            Invoke(nameof(OpenWinPanelOnceLanded), LandingPoll);
+            return;
+        }
+        // Shown before the HUD goes, so the panel still finds the badges it copies.
         winPanel.SetActive(true);
         confettiOnWin.SetActive(true);
         gameplayPanel.SetActive(false);
         PlaySound(ClipName.Win);
-        // Both counters in one save, so a stop cannot keep one without the other.
-        SaveData.Instance.CountWin(Runtime.Scenes.SceneCount);
-        SaveSystem.SaveProgress();
     }
+
+    private static bool BallsLanding() => Game.levelManager is { } level && level.ballsFlying?.Invoke() == true;
 
     /// <summary>Opens the fail panel now, or after <paramref name="delay"/> seconds.</summary>
     public void ShowFailPanel(float delay)

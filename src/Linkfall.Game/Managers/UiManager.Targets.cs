@@ -4,6 +4,16 @@ namespace Linkfall.Game;
 
 public partial class UiManager
 {
+    // Every badge the level has shown, in the order they first came, for the win panel's list of the whole level.
+    private readonly List<BallsTargetUI> _levelTargets = new(16);
+    private int _sectionTargetTotal;
+
+    /// <summary>The badges of every section of the level so far, in the order they first showed.</summary>
+    public IReadOnlyList<BallsTargetUI> LevelTargets => _levelTargets;
+
+    /// <summary>What the current section asked for when it was set up: its ball and obstacle targets added up.</summary>
+    public int SectionTargetTotal => _sectionTargetTotal;
+
     /// <summary>Shows the section's badges with their counts, in the section's display order, and its moves.</summary>
     public void SetLevelTargetsWithScriptable(LevelSectionData data)
     {
@@ -43,6 +53,7 @@ public partial class UiManager
                 badge.Transform.SetSiblingIndex(index);
         }
         targetsContainer.GetComponent<UiRowLayout>()?.Arrange();
+        NoteSectionTargets();
 
         SetMovesText(data.moves);
     }
@@ -62,7 +73,22 @@ public partial class UiManager
             ballsTargetUIs[i].Enable(true);
         }
         targetsContainer.GetComponent<UiRowLayout>()?.Arrange();
+        NoteSectionTargets();
         SetMovesText(moves);
+    }
+
+    // The section's badges in display order join the level's list; their counts now are what the section asks for.
+    private void NoteSectionTargets()
+    {
+        _sectionTargetTotal = 0;
+        var row = targetsContainer.Transform;
+        for (var i = 0; i < row.ChildCount; i++)
+        {
+            var badge = row.GetChild(i).SceneObject.GetComponent<BallsTargetUI>();
+            if (badge == null || !badge.SceneObject.ActiveSelf) continue;
+            _sectionTargetTotal += Math.Max(0, badge.Count);
+            if (!_levelTargets.Contains(badge)) _levelTargets.Add(badge);
+        }
     }
 
     /// <summary>Shows the moves left (never below 0) with a short pulse.</summary>

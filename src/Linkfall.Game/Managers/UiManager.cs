@@ -76,12 +76,16 @@ public partial class UiManager : Component
         shuffleMessage.SetActive(true);
     }
 
+    /// <summary>A new run: the end panels and what came with them go, the HUD comes back and forgets the last level's targets.</summary>
     public void ShowGameplayPanel()
     {
+        CancelInvoke(nameof(OpenWinPanelOnceLanded));
         loadingPanel.SetActive(false);
         winPanel.SetActive(false);
+        confettiOnWin.SetActive(false);
         failPanel.SetActive(false);
         gameplayPanel.SetActive(true);
+        _levelTargets.Clear();
     }
 
     public void OnClickStartPanel()

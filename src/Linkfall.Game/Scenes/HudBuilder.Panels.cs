@@ -55,6 +55,7 @@ public static partial class HudBuilder
         UiKit.Label(headerFace.SceneObject, "Title", win ? "Level Complete!" : "Out of Moves", 72f, Palette.White, UiKit.Centre, Vector2.Zero, new Vector2(740f, 120f));
 
         var levelText = UiKit.Label(c, "Level Text", "LEVEL 1", 64f, Palette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(800f, 80f));
+        UiLabel? subtitle = null;
         if (win)
         {
             for (var i = 0; i < 3; i++)
@@ -66,7 +67,7 @@ public static partial class HudBuilder
         }
         else
         {
-            UiKit.Label(c, "Subtitle", "So close! Give it another go.", 44f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(800f, 70f), bold: false);
+            subtitle = UiKit.Label(c, "Subtitle", FailHeading.Close, 44f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(800f, 70f), bold: false);
             var ring = UiKit.Rect(c, "Moves Ring", new Vector2(0.5f, 0f), new Vector2(0f, 425f), new Vector2(150f));
             UiKit.Image(ring, Palette.Bad, 75f);
             // Worded like the HUD's moves ring, so the nought reads as the moves that ran out.
@@ -77,7 +78,10 @@ public static partial class HudBuilder
         UiKit.Label(c, "Targets Caption", win ? "COLLECTED" : "STILL NEEDED", 32f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(800f, 40f));
         var row = UiKit.Rect(c, "Targets Row", new Vector2(0.5f, 0f), new Vector2(0f, 660f), new Vector2(820f, 220f));
         UiKit.Image(row, Palette.Rgb(0x24324A, 0.06f), 40f);
-        row.SceneObject.AddComponent<UiRowLayout>().spacing = 10f;
+        // A whole level's targets can be more than the row holds at full size.
+        var layout = row.SceneObject.AddComponent<UiRowLayout>();
+        layout.spacing = 10f;
+        layout.shrinkToFit = true;
 
         UiKit.Button(c, ContinueButtonName, win ? "Next" : "Try Again", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(540f, 160f),
             win ? Palette.Accent : Palette.Good, win ? Palette.AccentDark : Palette.GoodDark, ui.PlayNextLevel, 68f);
@@ -89,6 +93,7 @@ public static partial class HudBuilder
         content.targetsContainer = row.SceneObject;
         content.levelText = levelText;
         content.win = win;
+        content.subtitle = subtitle;
         return panel.SceneObject;
     }
 

@@ -25,9 +25,13 @@ public class BallsTargetUI : Component
 
     protected override void OnCreated() => scaleEffect = SceneObject.GetComponent<TweenAnimation>();
 
+    /// <summary>The count last shown (0 or less: met).</summary>
+    public int Count { get; private set; }
+
     /// <summary>Shows the remaining count, or the tick once it is 0 or less; a positive count pulses.</summary>
     public void SetCount(int count)
     {
+        Count = count;
         ballsCount.SetNumber(count);
         completedIndicator.SetActive(count <= 0);
         ballsCount.SceneObject.SetActive(count > 0);
@@ -68,6 +72,7 @@ public class BallsTargetUI : Component
     {
         ballImage.Sprite = other.ballImage.Sprite;
         ballImage.Color = other.ballImage.Color;
+        Count = other.Count;
         ballsCount.Text = other.ballsCount.Text;
         ballsCount.SceneObject.SetActive(other.ballsCount.SceneObject.ActiveSelf);
         completedIndicator.SetActive(other.completedIndicator.ActiveSelf);

@@ -4,8 +4,9 @@ using Linkfall.Engine.UI;
 namespace Linkfall.Game;
 
 /// <summary>
-/// The end panel's own content: while the panel is shown it carries copies of the badges that were
-/// visible when it opened, and names the level just played.
+/// The end panel's own content while it is shown: the win panel lists every target of the level just won,
+/// each with its tick; the fail panel lists the targets still open, as they stood, and says how close the
+/// player came. Both name the level just played.
 /// </summary>
 public class WinFailPanels : Component
 {
@@ -14,10 +15,19 @@ public class WinFailPanels : Component
     public UiLabel levelText = null!;
     public bool win;
 
+    /// <summary>The line under the fail panel's title; optional.</summary>
+    public UiLabel? subtitle;
+
     protected override void OnEnabled()
     {
         uiManager ??= GameManager.instance.uiManager;
-        CopyVisibleBadges();
+        if (win) CopyLevelTargets();
+        else
+        {
+            var left = CopyOpenTargets();
+            if (subtitle != null) subtitle.Text = FailHeading.For(left, uiManager.SectionTargetTotal);
+        }
+        targetsContainer.GetComponent<UiRowLayout>()?.Arrange();
         // The stored number has already moved on after a win.
         levelText.Text = "LEVEL " + (win ? Utilities.LevelNumberText - 1 : Utilities.LevelNumberText);
         Invoke(nameof(PlaySound), 1.5f);
@@ -31,16 +41,29 @@ public class WinFailPanels : Component
 
     public void PlaySound() => SoundManager.Instance?.PlaySound(ClipName.PanelShow);
 
-    private void CopyVisibleBadges()
+    // Every section's targets were met to win, so each shows its tick.
+    private void CopyLevelTargets()
+    {
+        var targets = uiManager!.LevelTargets;
+        var into = targetsContainer.Transform;
+        for (var i = 0; i < targets.Count; i++) targets[i].CreateCopy(into)?.SetCount(0);
+    }
+
+    // The badges still showing a count, in display order; returns the count they add up to.
+    private int CopyOpenTargets()
     {
         var source = uiManager!.targetsContainer.Transform;
         var into = targetsContainer.Transform;
+        var left = 0;
         for (var i = 0; i < source.ChildCount; i++)
         {
             var child = source.GetChild(i).SceneObject;
             if (!child.ActiveInHierarchy) continue;
-            child.GetComponent<BallsTargetUI>()?.CreateCopy(into);
+            var badge = child.GetComponent<BallsTargetUI>();
+            if (badge == null || badge.Count <= 0) continue;
+            left += badge.Count;
+            badge.CreateCopy(into);
         }
-        targetsContainer.GetComponent<UiRowLayout>()?.Arrange();
+        return left;
     }
 }

@@ -32,17 +32,16 @@ public class EndPanelTests
 
         f.DriveTo(GameState.Fail);
 
+        // Green is met, so only red is still needed.
         var row = RowOf(f.Ui.failPanel);
-        Assert.Equal("Green,Red", f.ShownBadges(row));
-        var green = row.Transform.GetChild(0).SceneObject.GetComponent<BallsTargetUI>()!;
-        var red = row.Transform.GetChild(1).SceneObject.GetComponent<BallsTargetUI>()!;
-        Assert.Equal((true, false), (green.completedIndicator.ActiveSelf, green.ballsCount.SceneObject.ActiveSelf));
+        Assert.Equal("Red", f.ShownBadges(row));
+        var red = row.Transform.GetChild(0).SceneObject.GetComponent<BallsTargetUI>()!;
         Assert.Equal(("8", true, false), (red.ballsCount.Text, red.ballsCount.SceneObject.ActiveSelf, red.completedIndicator.ActiveSelf));
         Assert.Equal(f.Ui.ballsTargetUIs[0].ballImage.Color, red.ballImage.Color);
 
         f.Ui.failPanel.SetActive(false);
         f.Host.StepSeconds(0.05);
-        Assert.Equal(2, row.Transform.ChildCount);
+        Assert.Equal(1, row.Transform.ChildCount);
         f.Host.StepSeconds(0.07);
         Assert.Equal(0, row.Transform.ChildCount);
     }

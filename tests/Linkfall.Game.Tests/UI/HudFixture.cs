@@ -80,29 +80,32 @@ public sealed class HudFixture : IDisposable
             : new CollectableTarget { targetType = TargetType.Poppable, poppableType = Enum.Parse<PoppableType>(name) };
 
     /// <summary>The badges shown in a row, left to right, as the names of their types.</summary>
-    public string ShownBadges(SceneObject row)
+    public string ShownBadges(SceneObject row) => ShownBadges(Ui, row);
+
+    /// <summary>The kinds of the live badges of a row, in display order: "Red,IceCube".</summary>
+    public static string ShownBadges(UiManager ui, SceneObject row)
     {
         var names = new List<string>();
         for (var i = 0; i < row.Transform.ChildCount; i++)
         {
             var child = row.Transform.GetChild(i).SceneObject;
-            if (child.ActiveSelf) names.Add(TypeOf(child));
+            if (child.ActiveSelf) names.Add(TypeOf(ui, child));
         }
         return string.Join(",", names);
     }
 
-    private string TypeOf(SceneObject badge)
+    private static string TypeOf(UiManager ui, SceneObject badge)
     {
         var b = badge.GetComponent<BallsTargetUI>()!;
-        var i = Array.IndexOf(Ui.ballsTargetUIs, b);
+        var i = Array.IndexOf(ui.ballsTargetUIs, b);
         if (i >= 0) return ((PoolableObjectType)i).ToString();
-        i = Array.IndexOf(Ui.poppableTargetUis, b);
+        i = Array.IndexOf(ui.poppableTargetUis, b);
         if (i >= 0) return ((PoppableType)i).ToString();
         // A copy: known by the template it was made from.
-        for (var k = 0; k < Ui.ballsTargetUIs.Length; k++)
-            if (Ui.ballsTargetUIs[k].copyTemplate == b.copyTemplate) return ((PoolableObjectType)k).ToString();
-        for (var k = 0; k < Ui.poppableTargetUis.Length; k++)
-            if (Ui.poppableTargetUis[k].copyTemplate == b.copyTemplate) return ((PoppableType)k).ToString();
+        for (var k = 0; k < ui.ballsTargetUIs.Length; k++)
+            if (ui.ballsTargetUIs[k].copyTemplate == b.copyTemplate) return ((PoolableObjectType)k).ToString();
+        for (var k = 0; k < ui.poppableTargetUis.Length; k++)
+            if (ui.poppableTargetUis[k].copyTemplate == b.copyTemplate) return ((PoppableType)k).ToString();
         return "?";
     }
 

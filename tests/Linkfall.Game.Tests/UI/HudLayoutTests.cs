@@ -30,13 +30,15 @@ public class HudLayoutTests
     }
 
     [Fact]
-    public void The_hud_over_the_field_is_opaque_so_falling_balls_pass_behind_it()
+    public void The_hud_over_the_field_and_the_end_cards_are_opaque_so_balls_pass_behind_them()
     {
         using var f = new HudFixture();
         var backings = new List<(string Name, UiImage Image)>
         {
             ("Top Bar", Find(f.Ui.gameplayPanel, "Top Bar")!.GetComponent<UiImage>()!),
             ("Targets Card", Find(f.Ui.targetsPanel, "Card")!.GetComponent<UiImage>()!),
+            ("Win Card", Find(f.Ui.winPanel, "Card")!.GetComponent<UiImage>()!),
+            ("Fail Card", Find(f.Ui.failPanel, "Card")!.GetComponent<UiImage>()!),
         };
         foreach (var indicator in f.Ui.levelSectionIndicators)
         {
