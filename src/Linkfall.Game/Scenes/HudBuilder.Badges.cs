@@ -87,15 +87,7 @@ public static partial class HudBuilder
             case PoppableType.Crate1:
             case PoppableType.Crate2:
             case PoppableType.Crate3:
-                badge.ballImage = UiKit.Image(iconHolder, Palette.Wood, 12f);
-                // One plank per strip the crate still has.
-                var planks = 1 + (int)kind - (int)PoppableType.Crate1;
-                for (var p = 0; p < planks; p++)
-                {
-                    var y = (p + 1f) / (planks + 1f);
-                    UiKit.Image(UiKit.Rect(o, "Plank " + (p + 1), new Vector2(0.5f, y), Vector2.Zero, new Vector2(86f, 12f)), Palette.WoodDark, 4f);
-                }
-                UiKit.Image(UiKit.Rect(o, "Brace", UiKit.Centre, Vector2.Zero, new Vector2(12f, 86f)), Palette.WoodDark, 4f);
+                badge.ballImage = CrateIcon(iconHolder, 1 + (int)kind - (int)PoppableType.Crate1);
                 break;
             default:
                 badge.ballImage = UiKit.Image(iconHolder, Palette.Rocket, IconSize * 0.5f, "circle");
@@ -103,6 +95,28 @@ public static partial class HudBuilder
                 break;
         }
         return badge.SceneObject;
+    }
+
+    /// <summary>
+    /// The crate as it lies in the trough, seen from the front: a dark frame round the wooden face, the
+    /// diagonal brace, and a plank across it for each strip beyond the brace. Returns the frame, the badge's picture.
+    /// </summary>
+    private static UiImage CrateIcon(UiRect holder, int strips)
+    {
+        const float frame = 13f;
+        var o = holder.SceneObject;
+        var outer = UiKit.Image(holder, Palette.WoodDark, 10f);
+        var face = UiKit.Rect(o, "Face", UiKit.Centre, Vector2.Zero, new Vector2(IconSize - 2f * frame));
+        UiKit.Image(face, Palette.Wood, 4f);
+        UiKit.Image(UiKit.Rect(face.SceneObject, "Brace", UiKit.Centre, Vector2.Zero, face.SizeDelta), Palette.WoodLight, 0f, "brace");
+        for (var p = 0; p < strips - 1; p++)
+        {
+            var y = strips == 2 ? 0f : (p == 0 ? -19f : 19f);
+            var plank = UiKit.Rect(face.SceneObject, "Plank " + (p + 1), UiKit.Centre, new Vector2(0f, y + 2f), new Vector2(face.SizeDelta.X, 17f));
+            UiKit.Image(plank, Palette.WoodDark, 3f);
+            UiKit.Image(UiKit.Rect(plank.SceneObject, "Top", UiKit.Centre, new Vector2(0f, -2f), new Vector2(face.SizeDelta.X, 14f)), Palette.WoodLight, 3f);
+        }
+        return outer;
     }
 
     /// <summary>The parts every badge shares: the icon's place, the count and the tick.</summary>

@@ -51,6 +51,7 @@ public static class Palette
     public static readonly Vector4 StoneDark = Rgb(0x62666E);
     public static readonly Vector4 Wood = Rgb(0xB7793F);
     public static readonly Vector4 WoodDark = Rgb(0x7E4E22);
+    public static readonly Vector4 WoodLight = Rgb(0xE3AD6B);
     public static readonly Vector4 Rocket = Rgb(0x2E3A52);
 
     // Environment looks.

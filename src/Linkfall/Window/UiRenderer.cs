@@ -201,6 +201,9 @@ internal sealed class UiRenderer : IDisposable
             case "pause":
                 UiShapes.Pause(r, color);
                 return;
+            case "brace":
+                UiShapes.Brace(r, color);
+                return;
             case "gear":
                 UiShapes.Gear(r, color, new Color(255, 138, 61, 255));
                 return;

@@ -27,6 +27,23 @@ internal static class UiShapes
         }
     }
 
+    /// <summary>A crate's brace: a plank from the bottom left corner to the top right one, kept inside the rectangle.</summary>
+    public static void Brace(Rectangle r, Color color)
+    {
+        var t = MathF.Min(r.Width, r.Height) * 0.2f;
+        // Its ends are cut square by the rectangle's sides, as the crate's frame cuts the brace, so neither pokes out.
+        var bottomLeft = new Vector2(r.X, r.Y + r.Height);
+        var topRight = new Vector2(r.X + r.Width, r.Y);
+        var a = bottomLeft + new Vector2(0f, -t);
+        var b = bottomLeft + new Vector2(t, 0f);
+        var c = topRight + new Vector2(0f, t);
+        var d = topRight + new Vector2(-t, 0f);
+        Triangle(a, b, c, color);
+        Triangle(a, c, d, color);
+        Triangle(a, bottomLeft, b, color);
+        Triangle(c, topRight, d, color);
+    }
+
     public static void Tick(Rectangle r, Color color)
     {
         var s = MathF.Min(r.Width, r.Height);

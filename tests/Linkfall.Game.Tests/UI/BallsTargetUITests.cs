@@ -1,4 +1,7 @@
+using Linkfall.Engine.Core;
 using Linkfall.Engine.Tweening;
+using Linkfall.Engine.UI;
+using Linkfall.Game.Tests.Integration;
 
 namespace Linkfall.Game.Tests.UI;
 
@@ -40,5 +43,37 @@ public class BallsTargetUITests
         Assert.NotEqual(target, badge.ballImage.Color);
         f.Host.StepSeconds(0.3);
         Assert.Equal(target, badge.ballImage.Color);
+    }
+
+    [Theory]
+    [InlineData(PoppableType.Crate1)]
+    [InlineData(PoppableType.Crate2)]
+    [InlineData(PoppableType.Crate3)]
+    public void A_crate_badge_shows_the_crate_s_brace_and_one_plank_for_each_strip_beyond_it(PoppableType kind)
+    {
+        using var rig = new GameRig(RigLevels.All(RigLevels.Level(moves: 5, red: 3)));
+        var crate = rig.Game.ballsSpawner.poppables[(int)kind]!.Instantiate(rig.Runtime.Scene);
+        var badge = rig.Ui.poppableTargetUis[(int)kind].SceneObject;
+
+        Assert.Equal(Count(crate, "Brace"), Count(badge, "Brace"));
+        Assert.Equal(Count(crate, "Strip"), Count(badge, "Plank"));
+        // The brace is the crate's diagonal plank, not a bar across the face.
+        var brace = Find(badge, "Brace")!.GetComponent<UiImage>()!;
+        Assert.Equal("brace", brace.Sprite);
+    }
+
+    private static int Count(SceneObject o, string prefix)
+    {
+        var n = o.Name.StartsWith(prefix, StringComparison.Ordinal) ? 1 : 0;
+        for (var i = 0; i < o.Transform.ChildCount; i++) n += Count(o.Transform.GetChild(i).SceneObject, prefix);
+        return n;
+    }
+
+    private static SceneObject? Find(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+            if (Find(o.Transform.GetChild(i).SceneObject, name) is { } found) return found;
+        return null;
     }
 }
