@@ -139,15 +139,14 @@ public partial class UiManager
         Game.ChangeGameState(state ? GameState.Idle : GameState.Running);
     }
 
-    /// <summary>Asks the system to show the privacy note.</summary>
+    /// <summary>Asks the system to show the privacy note; when nothing can show it, says on screen where the note is.</summary>
     public void OnOpenPrivacyPolicy()
     {
         var browser = Runtime.Services.Get<IBrowser>();
-        if (browser == null)
-        {
-            Runtime.Log.Write("No browser service: the privacy note is at " + privacyPolicyURL);
-            return;
-        }
-        browser.Open(privacyPolicyURL);
+        if (browser == null) Runtime.Log.Write("No browser service: the privacy note is at " + privacyPolicyURL);
+        var opened = browser != null && browser.Open(privacyPolicyURL);
+        if (privacyPath == null || privacyPathText == null) return;
+        privacyPathText.Text = opened ? "" : PrivacyNote.CannotOpen + "\n" + privacyPolicyURL;
+        privacyPath.SetActive(!opened);
     }
 }

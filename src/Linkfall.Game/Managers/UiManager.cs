@@ -46,6 +46,10 @@ public partial class UiManager : Component
     public UiLabel movesText = null!;
     public string privacyPolicyURL = "";
 
+    /// <summary>Where the privacy note is, shown on the start panel (on the card <see cref="privacyPath"/>) when the system cannot open it.</summary>
+    public SceneObject? privacyPath;
+    public UiLabel? privacyPathText;
+
     /// <summary>The short banner shown when the heap is dealt anew because no chain is left; it hides itself.</summary>
     public SceneObject? shuffleMessage;
 

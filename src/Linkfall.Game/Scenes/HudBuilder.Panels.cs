@@ -150,6 +150,13 @@ public static partial class HudBuilder
         o.Runtime.Tweens.Color(hint, Palette.Rgb(0xFFFFFF, 0.35f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         UiKit.Button(o, "Privacy Button", "Privacy", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(300f, 86f),
             Palette.Rgb(0x3D4A63), Palette.Rgb(0x24324A), ui.OnOpenPrivacyPolicy, 36f);
+        // Above the button, on a dark card of its own so a long path reads over the scene.
+        var pathCard = UiKit.Rect(o, PrivacyPathName, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(1000f, 150f), active: false);
+        UiKit.Image(pathCard, Palette.Rgb(0x24324A, 0.92f), 30f);
+        ui.privacyPath = pathCard.SceneObject;
+        ui.privacyPathText = UiKit.Label(pathCard.SceneObject, "Text", "", UiKit.MinTextSize, Palette.White, UiKit.Centre, Vector2.Zero, new Vector2(950f, 130f), bold: false);
+        // A path is shown as it is, never read as markup.
+        ui.privacyPathText.RichText = false;
         return o;
     }
 

@@ -21,6 +21,7 @@ public static partial class HudBuilder
     public const string ShuffleMessageName = "Shuffle Message";
     public const string LessonLayerName = "Lesson Layer";
     public const string ShuffleText = "No more links - shuffling";
+    public const string PrivacyPathName = "Privacy Path";
 
     /// <summary>How many section indicators the row holds; no level has more sections.</summary>
     public const int SectionIndicatorCount = 5;

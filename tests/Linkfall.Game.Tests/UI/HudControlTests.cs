@@ -1,4 +1,6 @@
 using Linkfall.Engine.Analytics;
+using Linkfall.Engine.Platform;
+using Linkfall.Engine.UI;
 using Linkfall.Game.Scenes;
 
 namespace Linkfall.Game.Tests.UI;
@@ -148,6 +150,24 @@ public class HudControlTests
         f.Click("Privacy Button");
         Assert.Equal(new[] { PrivacyNote.FilePath }, f.Browser.Opened);
         Assert.True(File.Exists(PrivacyNote.FilePath));
+        Assert.False(f.Ui.privacyPath!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void With_no_program_to_open_the_privacy_note_the_start_panel_says_where_it_is()
+    {
+        using var f = new HudFixture();
+        // The system's opener is missing: starting it fails, as on a machine with no browser.
+        f.Host.Runtime.Services.Add<IBrowser>(new SystemBrowser(f.Host.Log, RunPermissions.Full, PrivacyNote.FilePath, opener: "/nonexistent/linkfall-opener"));
+        f.Click("Privacy Button");
+
+        Assert.True(f.Ui.privacyPath!.ActiveInHierarchy);
+        Assert.Equal(PrivacyNote.CannotOpen + "\n" + PrivacyNote.FilePath, f.Ui.privacyPathText!.PlainText);
+        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("Could not start /nonexistent/linkfall-opener", StringComparison.Ordinal));
+        // The path sits above the button, clear of it and inside the window.
+        var path = f.Ui.privacyPath.GetComponent<UiRect>()!.GetScreenRect();
+        var button = f.FindActive("Privacy Button")!.GetComponent<UiRect>()!.GetScreenRect();
+        Assert.True(path.Max.Y <= button.Y && path.X >= 0f && path.Max.X <= f.Host.Runtime.ScreenWidth, $"the path {path} meets the button {button}");
     }
 
     [Fact]
