@@ -289,7 +289,8 @@ internal sealed class Director(HeadlessHost host, AutoplayPlayer player)
         });
         // The player would press Next; the panel is left up for its picture.
         _playing = false;
-        if (Game?.CurrentGameState == GameState.Win) Shot("05-win-panel", 150);
+        // The panel waits for the last balls to land; the picture is taken once it has flown in.
+        if (Game?.CurrentGameState == GameState.Win && Until(() => Game!.uiManager.winPanel.ActiveSelf, 120 * 8)) Shot("05-win-panel", 90);
         if (!rocket) Console.Error.WriteLine("gallery: the play session set no rocket off before its win");
     }
 

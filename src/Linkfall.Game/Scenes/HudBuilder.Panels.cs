@@ -67,16 +67,16 @@ public static partial class HudBuilder
         }
         else
         {
-            subtitle = UiKit.Label(c, "Subtitle", FailHeading.Close, 44f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(800f, 70f), bold: false);
-            var ring = UiKit.Rect(c, "Moves Ring", new Vector2(0.5f, 0f), new Vector2(0f, 425f), new Vector2(150f));
+            subtitle = UiKit.Label(c, "Subtitle", FailHeading.Close, 44f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(800f, 70f), bold: false);
+            var ring = UiKit.Rect(c, "Moves Ring", new Vector2(0.5f, 0f), new Vector2(0f, 412f), new Vector2(150f));
             UiKit.Image(ring, Palette.Bad, 75f);
             // Worded like the HUD's moves ring, so the nought reads as the moves that ran out.
             UiKit.Caption(ring.SceneObject, "Moves Caption", "MOVES", Palette.White, UiKit.Centre, new Vector2(0f, -34f), new Vector2(140f, 40f));
             UiKit.Label(ring.SceneObject, "Zero", "0", 64f, Palette.White, UiKit.Centre, new Vector2(0f, 16f), new Vector2(140f, 76f));
         }
 
-        UiKit.Label(c, "Targets Caption", win ? "COLLECTED" : "STILL NEEDED", 32f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(800f, 40f));
-        var row = UiKit.Rect(c, "Targets Row", new Vector2(0.5f, 0f), new Vector2(0f, 660f), new Vector2(820f, 220f));
+        UiKit.Label(c, "Targets Caption", win ? "COLLECTED" : "STILL NEEDED", 32f, Palette.Muted, new Vector2(0.5f, 0f), new Vector2(0f, 532f), new Vector2(800f, 40f));
+        var row = UiKit.Rect(c, "Targets Row", new Vector2(0.5f, 0f), new Vector2(0f, 668f), new Vector2(820f, 220f));
         UiKit.Image(row, Palette.Rgb(0x24324A, 0.06f), 40f);
         // A whole level's targets can be more than the row holds at full size.
         var layout = row.SceneObject.AddComponent<UiRowLayout>();
