@@ -1,4 +1,5 @@
 using Linkfall.Engine.Core;
+using Linkfall.Engine.UI;
 
 namespace Linkfall.Game.Tests.UI;
 
@@ -44,6 +45,28 @@ public class EndPanelTests
         Assert.Equal(1, row.Transform.ChildCount);
         f.Host.StepSeconds(0.07);
         Assert.Equal(0, row.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_level_of_seven_targets_fits_its_win_list_on_the_card()
+    {
+        using var f = new HudFixture();
+        f.Ui.SetLevelTargetsWithScriptable(HudFixture.Section(new[] { 4, 4, 4, 0, 0 }, new[] { 2, 0, 0, 0, 0, 0 }));
+        f.Ui.SetLevelTargetsWithScriptable(HudFixture.Section(new[] { 4, 0, 0, 4, 4 }, new[] { 0, 1, 0, 0, 0, 0 }));
+        f.DriveTo(GameState.Win);
+        f.Host.Step();
+
+        var row = RowOf(f.Ui.winPanel);
+        Assert.Equal(7, row.Transform.ChildCount);
+        var room = row.GetComponent<UiRect>()!.GetScreenRect();
+        var previousRight = float.MinValue;
+        for (var i = 0; i < row.Transform.ChildCount; i++)
+        {
+            var badge = row.Transform.GetChild(i).SceneObject.GetComponent<UiRect>()!.GetScreenRect();
+            Assert.True(badge.X >= room.X && badge.Max.X <= room.Max.X, $"badge {i} {badge} leaves the row {room}");
+            Assert.True(badge.X >= previousRight, $"badge {i} overlaps the one before it");
+            previousRight = badge.Max.X;
+        }
     }
 
     [Fact]
