@@ -113,14 +113,18 @@ public partial class LevelManager
         Invoke(nameof(CheckWinAfterAnIntervel), levelWinCheckDelay);
     }
 
-    /// <summary>The outcome check: two seconds after the check that started it, fail when the section cannot be finished.</summary>
+    /// <summary>
+    /// The outcome check: two seconds after the check that started it, fail when the section cannot be finished.
+    /// Balls still on their way to the holes may yet meet the targets, so while any flies the section is not lost;
+    /// the check after they land decides.
+    /// </summary>
     public IEnumerator CheckMovesDataAfterDelay() => _movesCheckRoutine.Restart();
 
     // The outcome check's step after its wait.
     internal void FinishMovesCheck()
     {
         _movesCheck = RoutineHandle.None;
-        if (currentSectionData.moves > 0 || (AllBallSetsClear() && !StuckOnObstacles()))
+        if (currentSectionData.moves > 0 || BallsOnTheirWay() || (AllBallSetsClear() && !StuckOnObstacles()))
         {
             gameManager.ChangeGameState(GameState.Running);
         }
@@ -144,8 +148,10 @@ public partial class LevelManager
     private bool StuckOnObstacles() =>
         !AllPoppableSetClear()
         && ballsEliminated <= 0
-        && !(ballsFlying?.Invoke() ?? BallsInFlight > 0)
+        && !BallsOnTheirWay()
         && !(fieldCanProgress?.Invoke() ?? false);
+
+    private bool BallsOnTheirWay() => ballsFlying?.Invoke() ?? BallsInFlight > 0;
 
     /// <summary>Counts a rocket's balls colour by colour; with <paramref name="rocket"/> false they are also sent to the holes.</summary>
     public void MultiColorBallsEliminatedWithRocket(List<Ball> balls, bool bomb, bool rocket)

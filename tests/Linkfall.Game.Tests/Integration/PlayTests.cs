@@ -54,6 +54,27 @@ public class PlayTests
         Assert.True(rig.Game.linkingController.canLink);
     }
 
+    [Theory]
+    // Frames waited before the last move, so the release meets the repeating check at every point of its round.
+    [InlineData(0)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(90)]
+    [InlineData(120)]
+    [InlineData(150)]
+    [InlineData(180)]
+    [InlineData(210)]
+    public void A_last_move_that_meets_the_target_wins_while_its_balls_are_still_in_the_air(int wait)
+    {
+        using var rig = new GameRig(RigLevels.All(RigLevels.Level(moves: 1, red: 3)));
+        rig.StartAndRun();
+        rig.Host.Step(wait);
+        rig.Drag(OfColour(rig, PoolableObjectType.Red, 3));
+        Assert.True(rig.Host.RunUntil(() => rig.State is GameState.Win or GameState.Fail, 8));
+        Assert.Equal(GameState.Win, rig.State);
+        Assert.Equal(0, rig.Host.Log.Count("Level FAIL 1"));
+    }
+
     [Fact]
     public void Moves_spent_with_a_ball_target_open_fail_once_and_the_retry_plays_the_same_level_again()
     {
