@@ -9,10 +9,12 @@ public enum ReplayEventKind : byte
     Focus,
     Key,
     Pointer,
+    Wheel,
 }
 
 /// <summary>
-/// A change of input on one frame: the screen's size, the window's focus, a key press, or the pointer's raw sample.
+/// A change of input on one frame: the screen's size, the window's focus, a key press, the pointer's raw sample, or a
+/// turn of the mouse wheel.
 /// </summary>
 public readonly record struct ReplayEvent(long Frame, ReplayEventKind Kind, PointerSample Pointer, int A, int B)
 {
@@ -22,6 +24,9 @@ public readonly record struct ReplayEvent(long Frame, ReplayEventKind Kind, Poin
     public bool Focused => Kind == ReplayEventKind.Focus && A != 0;
     public Key Key => Kind == ReplayEventKind.Key ? (Key)A : Key.None;
 
+    /// <summary>The wheel's notches; kept as the float's bits in <see cref="A"/>, so the event stays one small value.</summary>
+    public float Wheel => Kind == ReplayEventKind.Wheel ? BitConverter.Int32BitsToSingle(A) : 0f;
+
     public static ReplayEvent OfPointer(long frame, PointerSample sample) => new(frame, ReplayEventKind.Pointer, sample, 0, 0);
 
     public static ReplayEvent OfScreen(long frame, int width, int height) => new(frame, ReplayEventKind.Screen, default, width, height);
@@ -29,4 +34,6 @@ public readonly record struct ReplayEvent(long Frame, ReplayEventKind Kind, Poin
     public static ReplayEvent OfFocus(long frame, bool focused) => new(frame, ReplayEventKind.Focus, default, focused ? 1 : 0, 0);
 
     public static ReplayEvent OfKey(long frame, Key key) => new(frame, ReplayEventKind.Key, default, (int)key, 0);
+
+    public static ReplayEvent OfWheel(long frame, float notches) => new(frame, ReplayEventKind.Wheel, default, BitConverter.SingleToInt32Bits(notches), 0);
 }

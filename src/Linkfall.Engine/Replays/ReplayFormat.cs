@@ -21,6 +21,7 @@ namespace Linkfall.Engine.Replays;
 /// f 90 0               the window lost the focus at frame 90 (1: it came back)
 /// k 95 Escape          a key pressed for frame 95
 /// p 130 271.5 480 3    pointer at frame 130: x, y, flags (1 held, 2 went down, 4 went up)
+/// w 140 -1             the mouse wheel turned at frame 140: notches, positive away from the player
 /// end 2400 9f0c...     frames run, and the final state digest or "-"
 /// </code>
 /// </summary>
@@ -54,6 +55,7 @@ public static class ReplayFormat
                 case ReplayEventKind.Screen: sb.Append(c, $"s {e.Frame} {e.ScreenWidth} {e.ScreenHeight}\n"); continue;
                 case ReplayEventKind.Focus: sb.Append(c, $"f {e.Frame} {(e.Focused ? 1 : 0)}\n"); continue;
                 case ReplayEventKind.Key: sb.Append(c, $"k {e.Frame} {e.Key}\n"); continue;
+                case ReplayEventKind.Wheel: sb.Append(c, $"w {e.Frame} {e.Wheel.ToString("R", c)}\n"); continue;
             }
             var p = e.Pointer;
             var flags = (p.Held ? Held : 0) | (p.WentDown ? Down : 0) | (p.WentUp ? Up : 0);
@@ -94,7 +96,7 @@ public static class ReplayFormat
         long endFrames = -1;
         string? digest = null;
         var events = new List<ReplayEvent>();
-        long lastPointer = 0, lastScreen = 0, lastFocus = 0, lastKeyFrame = 0;
+        long lastPointer = 0, lastScreen = 0, lastFocus = 0, lastKeyFrame = 0, lastWheel = 0;
         var lastKey = Key.None;
         while (reader.Next(out var line))
         {
@@ -138,6 +140,12 @@ public static class ReplayFormat
                     events.Add(ReplayEvent.OfPointer(pf, new PointerSample(new Vector2(x, y), (flags & Held) != 0, (flags & Down) != 0, (flags & Up) != 0)));
                     lastPointer = pf;
                     break;
+                case "w" when parts.Length == 3:
+                    if (!TryFrame(parts[1], lastWheel, out var wf)) return Fail(reader, $"wheel turns need frames from 1 to {Replay.MaxFrames}, in order", out error);
+                    if (!TryNotches(parts[2], out var notches)) return Fail(reader, $"a wheel turn must be a number within ±{Pointer.MaxWheel:0}, not 0", out error);
+                    events.Add(ReplayEvent.OfWheel(wf, notches));
+                    lastWheel = wf;
+                    break;
                 case "f" when parts.Length == 3:
                     if (!TryFrame(parts[1], lastFocus, out var ff)) return Fail(reader, $"focus changes need frames from 1 to {Replay.MaxFrames}, in order", out error);
                     if (parts[2] != "0" && parts[2] != "1") return Fail(reader, "the focus must be 0 or 1", out error);
@@ -163,7 +171,7 @@ public static class ReplayFormat
         }
         if (seed == null || level == null || number == null) { error = "the seed, level or number line is missing"; return false; }
         if (endFrames < 0) { error = "the end line is missing (the file is cut short)"; return false; }
-        if (Math.Max(Math.Max(lastPointer, lastScreen), Math.Max(lastFocus, lastKeyFrame)) > endFrames) { error = "input is recorded after the last frame"; return false; }
+        if (Math.Max(Math.Max(Math.Max(lastPointer, lastScreen), Math.Max(lastFocus, lastKeyFrame)), lastWheel) > endFrames) { error = "input is recorded after the last frame"; return false; }
         // Events were checked per kind; a replay plays them in frame order, and within a frame in the order of their kinds.
         events.Sort(static (a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame)
             : a.Kind != b.Kind ? a.Kind.CompareTo(b.Kind) : a.A.CompareTo(b.A));
@@ -194,6 +202,10 @@ public static class ReplayFormat
     private static bool TryCoordinate(string s, out float value) =>
         float.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out value)
         && float.IsFinite(value) && Math.Abs(value) <= MaxCoordinate;
+
+    private static bool TryNotches(string s, out float value) =>
+        float.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out value)
+        && float.IsFinite(value) && value != 0f && Math.Abs(value) <= Pointer.MaxWheel;
 
     // Names only (never numbers), and only keys the game has.
     private static bool TryKey(string s, out Key key)

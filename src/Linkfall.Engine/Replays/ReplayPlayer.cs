@@ -5,7 +5,7 @@ namespace Linkfall.Engine.Replays;
 
 /// <summary>
 /// Plays a <see cref="Replay"/> back as the loop's input: on each frame it puts the recorded pointer sample, key
-/// presses, window focus and screen size in place of whatever the host fed, so the run takes exactly the input the recorded one took.
+/// presses, wheel turns, window focus and screen size in place of whatever the host fed, so the run takes exactly the input the recorded one took.
 /// </summary>
 public sealed class ReplayPlayer : IFrameInput
 {
@@ -25,6 +25,7 @@ public sealed class ReplayPlayer : IFrameInput
         var frame = runtime.Clock.FrameCount + 1;
         var events = _replay.Events;
         var pointer = _pointer.Quiet;
+        var wheel = 0f;
         runtime.Keyboard.ClearPending();
         while (_next < events.Count && events[_next].Frame <= frame)
         {
@@ -34,11 +35,13 @@ public sealed class ReplayPlayer : IFrameInput
                 case ReplayEventKind.Screen: _width = e.ScreenWidth; _height = e.ScreenHeight; break;
                 case ReplayEventKind.Focus: _focused = e.Focused; break;
                 case ReplayEventKind.Key: runtime.Keyboard.Feed(e.Key); break;
+                case ReplayEventKind.Wheel: wheel += e.Wheel; break;
                 default: pointer = e.Pointer; break;
             }
         }
         _pointer = pointer;
         runtime.Pointer.Replace(pointer);
+        runtime.Pointer.ReplaceWheel(wheel);
         runtime.Window.FeedFocus(_focused);
         if (_width > 0)
         {

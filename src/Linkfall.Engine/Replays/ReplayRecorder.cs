@@ -5,8 +5,8 @@ namespace Linkfall.Engine.Replays;
 
 /// <summary>
 /// Records every frame's input into a <see cref="Replay"/>: the pointer whenever its sample differs from the
-/// frame before, the screen whenever its size changes, the window's focus whenever it changes, and each key
-/// press. Attach it as the loop's input before the first frame.
+/// frame before, the screen whenever its size changes, the window's focus whenever it changes, each key
+/// press and each turn of the wheel. Attach it as the loop's input before the first frame.
 /// </summary>
 public sealed class ReplayRecorder : IFrameInput
 {
@@ -49,10 +49,11 @@ public sealed class ReplayRecorder : IFrameInput
         var focused = runtime.Window.PendingFocus;
         var sample = runtime.Pointer.Pending;
         var pointerChanged = sample.WentDown || sample.WentUp || sample.Position != _last.Position || sample.Held != _last.Held;
+        var wheel = runtime.Pointer.PendingWheel;
         var keys = 0;
         for (var k = 1; k < Keyboard.Count; k++)
             if (keyboard.IsPending((Key)k)) keys++;
-        var needed = (screenChanged ? 1 : 0) + (focused != _focused ? 1 : 0) + keys + (pointerChanged ? 1 : 0);
+        var needed = (screenChanged ? 1 : 0) + (focused != _focused ? 1 : 0) + keys + (pointerChanged ? 1 : 0) + (wheel != 0f ? 1 : 0);
         if (events.Count + needed > _maxEvents || frame > _maxFrames)
         {
             Full = true;
@@ -76,6 +77,7 @@ public sealed class ReplayRecorder : IFrameInput
             events.Add(ReplayEvent.OfPointer(frame, sample));
             _last = sample;
         }
+        if (wheel != 0f) events.Add(ReplayEvent.OfWheel(frame, wheel));
         _lastFrame = frame;
     }
 

@@ -111,7 +111,11 @@ public static class WindowHost
             var t0 = Stopwatch.GetTimestamp();
             var dt = options.FixedStep ?? (frames == 0 ? 1f / frameRate : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
             FeedScreenSize(runtime);
-            if (feedPointer) runtime.Pointer.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            if (feedPointer)
+            {
+                runtime.Pointer.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+                runtime.Pointer.FeedWheel(Raylib.GetMouseWheelMove());
+            }
             else options.BeforeFrame!(runtime);
             KeyMap.FeedPressed(runtime);
             FeedWindow(runtime, options, ref everFocused);

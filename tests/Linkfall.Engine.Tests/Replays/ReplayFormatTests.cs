@@ -28,7 +28,9 @@ public class ReplayFormatTests
                 ReplayEvent.OfKey(4, Key.F11),
                 ReplayEvent.OfFocus(5, true),
                 ReplayEvent.OfPointer(5, new PointerSample(new Vector2(-2.5e-7f, 959.99994f), false, true, true)),
+                ReplayEvent.OfWheel(5, -1f / 3f),
                 ReplayEvent.OfPointer(6, new PointerSample(new Vector2(-32768f, 32768f), true, false, false)),
+                ReplayEvent.OfWheel(6, 1000f),
                 ReplayEvent.OfScreen(12, 270, 8192),
                 ReplayEvent.OfScreen(Replay.MaxFrames, 8192, 480),
             },
@@ -96,6 +98,13 @@ public class ReplayFormatTests
     [InlineData("linkfall-replay 1\nk 10368001 Escape\n", "line 2: key presses need frames")]
     [InlineData("linkfall-replay 1\np 2 32768.5 1 0\n", "line 2: a pointer position must be two numbers within ±32768")]
     [InlineData("linkfall-replay 1\np 2 1 -40000 0\n", "line 2: a pointer position")]
+    [InlineData("linkfall-replay 1\nseed 1\nlevel 0\nnumber 1\nw 9 1\nend 5 -\n", "after the last frame")]
+    [InlineData("linkfall-replay 1\nw 2 0\n", "line 2")]
+    [InlineData("linkfall-replay 1\nw 2 NaN\n", "line 2")]
+    [InlineData("linkfall-replay 1\nw 2 1001\n", "line 2")]
+    [InlineData("linkfall-replay 1\nw 2 1\nw 2 1\n", "line 3")]
+    [InlineData("linkfall-replay 1\nw 0 1\n", "line 2")]
+    [InlineData("linkfall-replay 1\nw 10368001 1\n", "line 2: wheel turns need frames from 1 to 10368000")]
     public void A_damaged_or_foreign_file_is_refused_with_a_one_line_reason(string text, string reason)
     {
         Assert.False(ReplayFormat.TryParse(text, Limits, out var replay, out var error));
@@ -130,7 +139,7 @@ public class ReplayFormatTests
         var source = new HeadlessHost();
         var recorder = new ReplayRecorder(0, 0, 1);
         source.Runtime.Loop.Input = recorder;
-        var taken = new List<(PointerSample, int, bool, bool)>();
+        var taken = new List<(PointerSample, int, bool, bool, float)>();
         void Frame(Action? input)
         {
             input?.Invoke();
@@ -147,16 +156,22 @@ public class ReplayFormatTests
         Frame(() => { source.Runtime.Keyboard.Feed(Key.Escape); source.Runtime.Window.FeedFocus(false); });
         Frame(null);
         Frame(() => source.Runtime.Window.FeedFocus(true));
+        // Two turns before one frame add up; the frame after takes none.
+        Frame(() => { source.Runtime.Pointer.FeedWheel(1.5f); source.Runtime.Pointer.FeedWheel(-0.25f); });
+        Frame(null);
         var replay = recorder.Finish("ab");
-        Assert.Equal(10, replay.Frames);
-        // Screen at 1 and 7; pointer down, moved, up, clicked; a key; focus lost and back; the quiet frames hold nothing.
-        Assert.Equal(9, replay.Events.Count);
+        Assert.Equal(12, replay.Frames);
+        // Screen at 1 and 7; pointer down, moved, up, clicked; a key; focus lost and back; one wheel turn; the quiet frames hold nothing.
+        Assert.Equal(10, replay.Events.Count);
+        Assert.Equal(1.25f, taken[10].Item5);
+        Assert.Equal(0f, taken[11].Item5);
 
         var again = new HeadlessHost();
         again.Runtime.Loop.Input = new ReplayPlayer(replay);
         // The player's input wins over whatever the host feeds.
         again.Pointer.Press(new Vector2(300, 300));
         again.Runtime.Keyboard.Feed(Key.Space);
+        again.Runtime.Pointer.FeedWheel(3f);
         for (var i = 0; i < replay.Frames; i++)
         {
             again.Step(1);
@@ -211,6 +226,6 @@ public class ReplayFormatTests
     }
 
     // What the frame saw of its input (the loop has already taken the raw input).
-    private static (PointerSample, int, bool, bool) Taken(Runtime rt) =>
-        (new(rt.Pointer.Position, rt.Pointer.Held, rt.Pointer.Down, rt.Pointer.Up), rt.ScreenWidth, rt.Keyboard.AnyPressed, rt.Window.Focused);
+    private static (PointerSample, int, bool, bool, float) Taken(Runtime rt) =>
+        (new(rt.Pointer.Position, rt.Pointer.Held, rt.Pointer.Down, rt.Pointer.Up), rt.ScreenWidth, rt.Keyboard.AnyPressed, rt.Window.Focused, rt.Pointer.Wheel);
 }
