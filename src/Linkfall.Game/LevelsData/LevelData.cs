@@ -16,6 +16,10 @@ public class LevelData
     public List<Level_PropsData> level_staticProps = new();
     public List<LevelSectionData> levelSectionDatas = new();
 
+    /// <summary>Moves left at a win for two and three stars; null until the level has been measured.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public StarMoves? starMoves;
+
     public LevelData() { }
 
     /// <summary>
