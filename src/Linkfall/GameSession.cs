@@ -7,6 +7,7 @@ using Linkfall.Engine.Platform;
 using Linkfall.Engine.Replays;
 using Linkfall.Engine.Storage;
 using Linkfall.Game;
+using Linkfall.Game.Map;
 
 namespace Linkfall;
 
@@ -113,6 +114,8 @@ public sealed class GameSession : IDisposable
             SaveSystem.Configure(_scratch, Log);
             Runtime.Services.Add<IAnalytics>(new MemoryAnalytics());
         }
+        // Neither a replay nor a benchmark is the player's own play: their wins stay out of the player's results.
+        Runtime.Services.Add(Replay == null && !options.Bench ? new ResultsFile(Data, Log).Load() : new LevelResults());
         Runtime.Services.Add(Data);
         Runtime.Services.Add(Permissions);
         Runtime.Services.Add(Captures);

@@ -138,7 +138,7 @@ public partial class LevelManager
             var alreadyFailed = gameManager.CurrentGameState == GameState.Fail;
             gameManager.ChangeGameState(GameState.Fail);
             if (!alreadyFailed && gameManager.CurrentGameState == GameState.Fail)
-                gameManager.logsController.LevelFailed(Utilities.LevelNumberText);
+                gameManager.logsController.LevelFailed(PlayedLevelNumber);
         }
         isCheckingMovesData = false;
     }

@@ -85,7 +85,7 @@ public partial class LevelManager : Component
         gameManager.uiManager.ShowLoadingPanel(true);
         // The level is chosen first, so the level-started event names the level actually played.
         var playable = ChooseLevel();
-        gameManager.logsController.LevelStarted(Utilities.LevelNumberText);
+        gameManager.logsController.LevelStarted(PlayedLevelNumber);
         // Without a playable level there is nothing to set up or to check.
         if (!playable) return;
         InitData();
@@ -101,6 +101,8 @@ public partial class LevelManager : Component
     {
         var catalog = Runtime.Services.Get<LevelCatalog>();
         if (catalog != null) levels = catalog.Levels;
+        _playedLevelNumber = 0;
+        if (ChooseMapLevel(catalog)) return true;
         if (test)
         {
             if (levelIndex < 0 || levelIndex >= levels.Length) levelIndex = 0;
@@ -179,8 +181,10 @@ public partial class LevelManager : Component
         }
         else
         {
+            // What the win earned is known before its panel opens.
+            RecordWin();
             gameManager.ChangeGameState(GameState.Win);
-            IncrementLevelPref();
+            if (mapLevel == null) IncrementLevelPref();
         }
     }
 
@@ -216,11 +220,11 @@ public partial class LevelManager : Component
     {
         currentSectionIndex += 1;
         var logs = gameManager.logsController;
-        logs.SectionComplete("Level " + Utilities.LevelNumberText + " - Section " + currentSectionIndex + " COMPLETED");
+        logs.SectionComplete("Level " + PlayedLevelNumber + " - Section " + currentSectionIndex + " COMPLETED");
         if (currentSectionIndex == currentLevel.levelSectionDatas.Count)
         {
-            logs.LevelCompleted(Utilities.LevelNumberText);
-            IncrementLevelPref();
+            logs.LevelCompleted(PlayedLevelNumber);
+            AdvanceAfterWin();
             var linking = gameManager.linkingController;
             linking.canLink = false;
             linking.linkedBallsCounter.Enable(false, null);

@@ -54,9 +54,13 @@ public partial class UiManager
         }
         ShowWinPanelCalls++;
         StateSeenByLastPanel = Game.CurrentGameState;
-        // Both counters in one save, at once, so a stop while the last balls land cannot lose the win.
-        SaveData.Instance.CountWin(Runtime.Scenes.SceneCount);
-        SaveSystem.SaveProgress();
+        // Both counters in one save, at once, so a stop while the last balls land cannot lose the win. A level played
+        // again from the map is no new win.
+        if (!PlayingMapLevel)
+        {
+            SaveData.Instance.CountWin(Runtime.Scenes.SceneCount);
+            SaveSystem.SaveProgress();
+        }
         _landingWaited = 0f;
         OpenWinPanelOnceLanded();
     }
@@ -101,11 +105,14 @@ public partial class UiManager
         else ShowFailPanel(0f);
     }
 
-    /// <summary>The end panels' button: back to Idle, which restarts the level (the next one after a win).</summary>
+    /// <summary>The end panels' button: back to Idle, which restarts the level (the next one after a win), or back to the map.</summary>
     public void PlayNextLevel()
     {
         PlaySound(ClipName.Button);
+        // A level played again from the map leads back to the map, over the campaign's level.
+        var backToMap = Game.levelManager?.EndMapPlay() == true;
         Game.ChangeGameState(GameState.Idle);
+        if (backToMap) ShowMapAgain();
     }
 
     /// <summary>The HUD's restart button; only a running level can be restarted.</summary>

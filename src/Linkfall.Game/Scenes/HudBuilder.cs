@@ -46,6 +46,7 @@ public static partial class HudBuilder
         ui.confettiOnWin = BuildConfetti(root);
         ui.settingsPanel = BuildSettings(ui, root);
         ui.startPanel = BuildStart(ui, root);
+        LevelMapBuilder.Build(ui, ui.startPanel);
         ui.loadingPanel = BuildLoading(root);
         root.GetComponent<LessonLayer>()!.panels = [ui.winPanel, ui.failPanel, ui.settingsPanel, ui.startPanel, ui.loadingPanel];
         // Above everything: the game stands still while the window is away.

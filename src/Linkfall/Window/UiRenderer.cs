@@ -204,6 +204,9 @@ internal sealed class UiRenderer : IDisposable
             case "brace":
                 UiShapes.Brace(r, color);
                 return;
+            case "lock":
+                UiShapes.Lock(r, color);
+                return;
             case "gear":
                 UiShapes.Gear(r, color, new Color(255, 138, 61, 255));
                 return;

@@ -114,6 +114,22 @@ internal static class UiShapes
         Raylib.DrawRectangleRounded(right, 0.4f, 6, color);
     }
 
+    /// <summary>A padlock: a shackle arching over a rounded body with a keyhole cut in it.</summary>
+    public static void Lock(Rectangle r, Color color)
+    {
+        var s = MathF.Min(r.Width, r.Height);
+        var o = new Vector2(r.X + (r.Width - s) * 0.5f, r.Y + (r.Height - s) * 0.5f);
+        var top = o + new Vector2(s * 0.5f, s * 0.32f);
+        Raylib.DrawRing(top, s * 0.17f, s * 0.28f, 180f, 360f, 24, color);
+        Raylib.DrawRectangle((int)(o.X + s * 0.22f), (int)(o.Y + s * 0.32f), (int)MathF.Ceiling(s * 0.11f), (int)MathF.Ceiling(s * 0.16f), color);
+        Raylib.DrawRectangle((int)(o.X + s * 0.67f), (int)(o.Y + s * 0.32f), (int)MathF.Ceiling(s * 0.11f), (int)MathF.Ceiling(s * 0.16f), color);
+        var body = new Rectangle(o.X + s * 0.14f, o.Y + s * 0.44f, s * 0.72f, s * 0.52f);
+        Raylib.DrawRectangleRounded(body, 0.25f, 8, color);
+        var hole = new Color((byte)(color.R * 0.3f), (byte)(color.G * 0.3f), (byte)(color.B * 0.3f), color.A);
+        Raylib.DrawCircleV(o + new Vector2(s * 0.5f, s * 0.64f), s * 0.07f, hole);
+        Raylib.DrawRectangle((int)(o.X + s * 0.475f), (int)(o.Y + s * 0.66f), (int)MathF.Ceiling(s * 0.05f), (int)MathF.Ceiling(s * 0.16f), hole);
+    }
+
     /// <summary>A circular arrow: most of a ring with an arrowhead at its open end.</summary>
     public static void Restart(Rectangle r, Color color)
     {
