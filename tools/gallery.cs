@@ -4,7 +4,7 @@
 // Usage: tools/gallery OUTDIR [--only NAME] [--jobs N] [--size WxH]   (the script runs this under a virtual screen when there is no display)
 //        dotnet run tools/gallery.cs -- OUTDIR [--only NAME] [--jobs N] [--size WxH]
 //   --only NAME   make only the pictures of one session (play, fail, lesson-1 ... lesson-6, workshop, start-panel,
-//                 lesson-4-after, lesson-6-after, hint)
+//                 lesson-4-after, lesson-6-after, hint, map-start, map-ten, map-round)
 //   --jobs N      sessions made at once, each in its own process (default 3)
 //   --size WxH    the window's size (default 540x960), for checking the layout wide or tall
 // Each session is first played headless on the real game scene (the built-in player, scripted clicks, Esc, a focus
@@ -38,6 +38,8 @@ var sessions = new (string Name, int Level, int Seed)[]
     ("workshop", 9, 2),
     // What comes after a lesson's steps, the start panel over a lesson level, and the hint.
     ("start-panel", 0, 1), ("lesson-4-after", 3, 1), ("lesson-6-after", 5, 1), ("hint", 7, 1),
+    // The level map at the start of the campaign, after ten wins and in the round after the thirtieth level.
+    ("map-start", 0, 1), ("map-ten", 10, 1), ("map-round", 24, 1),
 };
 
 if (args.Length >= 4 && args[0] == "--worker")
@@ -136,6 +138,9 @@ internal static class Gallery
         host.Runtime.ScreenWidth = size.Width;
         host.Runtime.ScreenHeight = size.Height;
         session.Attach(host.Runtime);
+        // The round after the thirtieth level: LVL 45 plays level 25.
+        if (name == "map-round") Utilities.SetLevel(24, 45);
+        SeedResults(name, host.Runtime);
         var recorder = new ReplayRecorder(seed, Utilities.CurrentLevel, Utilities.LevelNumberText);
         host.Runtime.Loop.Input = recorder;
         session.Start();
@@ -149,6 +154,7 @@ internal static class Gallery
             case "lesson-4-after": d.CrateLessonAfter(); break;
             case "lesson-6-after": d.IceLessonAfter(); break;
             case "hint": d.Hint(); break;
+            case "map-start" or "map-ten" or "map-round": d.Map(name); break;
             default: d.Lesson(name); break;
         }
         d.Finish();
@@ -160,6 +166,7 @@ internal static class Gallery
         using var session = new GameSession(options, DataFolder.Resolve(options.DataDir), replay);
         var runtime = new Runtime(session.Log, replay.Seed);
         session.Attach(runtime);
+        SeedResults(name, runtime);
         runtime.Loop.Input = new ReplayPlayer(replay);
         session.Start();
         var first = replay.Events.Find(e => e.IsScreen);
@@ -185,6 +192,23 @@ internal static class Gallery
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Best results as a player who won these levels would have them; a recording holds input only, so both runs of a
+    /// session put them in place.
+    /// </summary>
+    private static void SeedResults(string name, Runtime runtime)
+    {
+        var won = name switch { "map-ten" => 10, "map-round" => 30, _ => 0 };
+        var results = Linkfall.Game.Map.LevelResults.Of(runtime);
+        var levels = runtime.Services.Require<LevelCatalog>();
+        for (var i = 0; i < won; i++)
+        {
+            if (levels[i] is not { } level) continue;
+            var moves = (i * 5) % 8;
+            results.Record(i, Linkfall.Game.Map.StarRule.StarsFor(level, moves), moves);
+        }
     }
 }
 
@@ -467,6 +491,19 @@ internal sealed class Director(HeadlessHost host, AutoplayPlayer player)
             if (section.moves == moves) misses++;
             return false;
         });
+    }
+
+    /// <summary>The start panel's Levels button opens the map; in the map after ten wins the wheel then turns it down to level 1.</summary>
+    public void Map(string name)
+    {
+        if (!Until(() => Running)) return;
+        Wait(30);
+        Click(Linkfall.Game.Scenes.LevelMapBuilder.LevelsButtonName);
+        Shot(name, 30);
+        Wait(40);
+        if (name != "map-ten") return;
+        Rt.Pointer.FeedWheel(-4f);
+        Shot("map-ten-scrolled", 20);
     }
 
     /// <summary>Level 8 left alone after Play: the field just before the hint, and the hint's chain at its fullest swell.</summary>

@@ -101,7 +101,8 @@ public partial class UiManager : Component
 
     public void SetLevelText()
     {
-        var number = Utilities.LevelNumberText;
+        // A level played again from the map shows its own number, not the campaign's.
+        var number = GameManager.instance?.levelManager?.PlayedLevelNumber ?? Utilities.LevelNumberText;
         if (number != _levelTextNumber)
         {
             _levelTextNumber = number;

@@ -36,7 +36,7 @@ public sealed class LevelMap : Component
     public float step;
     public float pathHeight;
 
-    public const int DotsPerStep = 3;
+    public const int DotsPerStep = 2;
 
     /// <summary>Reference units the view moves for one notch of the wheel.</summary>
     public const float WheelStep = 200f;
@@ -96,7 +96,8 @@ public sealed class LevelMap : Component
     /// <summary>A press on a level: it plays, unless the press was a drag of the map or the level is not reached.</summary>
     public void OnNodeClicked(int index)
     {
-        if (_dragging || _travel + PointerMoveThisFrame() > DragSlop) return;
+        // A press that went down this very frame cannot have travelled.
+        if (!Runtime.Pointer.Down && (_dragging || _travel + PointerMoveThisFrame() > DragSlop)) return;
         Select(index);
         Play(index);
     }

@@ -20,6 +20,7 @@ public sealed class MapNode : Component
     public UiLabel movesLeft = null!;
     public SceneObject halo = null!;
     public SceneObject roundTag = null!;
+    public UiImage roundTagImage = null!;
     public UiLabel roundText = null!;
 
     public static readonly Vector4 WonColor = Palette.Good;
@@ -54,7 +55,8 @@ public sealed class MapNode : Component
         {
             roundText.Text = "LVL " + NumberText.Of(n);
             // Numbers this round has played are behind; the level played next and those after it are to come.
-            roundText.Color = n < progress.CurrentNumber ? new Vector4(1f, 1f, 1f, 0.55f) : Vector4.One;
+            roundText.Color = n < progress.CurrentNumber ? Palette.Rgb(0xFFFFFF, 0.55f) : Palette.White;
+            roundTagImage.Color = current ? Palette.Accent : Palette.Track;
         }
     }
 }

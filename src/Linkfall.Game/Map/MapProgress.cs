@@ -61,7 +61,7 @@ public sealed class MapProgress
         {
             if (RoundNumber(LevelCatalog.LoopStart) is not { } first) return 1;
             var length = LevelCount - LevelCatalog.LoopStart;
-            return Math.Max(2, (first - (LevelCount + 1) + length / 2) / length + 2);
+            return Math.Max(2, (first - (LevelCount + 1)) / length + 2);
         }
     }
 }

@@ -28,8 +28,8 @@ public class WinFailPanels : Component
             if (subtitle != null) subtitle.Text = FailHeading.For(left, uiManager.SectionTargetTotal);
         }
         targetsContainer.GetComponent<UiRowLayout>()?.Arrange();
-        // The stored number has already moved on after a win.
-        levelText.Text = "LEVEL " + (win ? Utilities.LevelNumberText - 1 : Utilities.LevelNumberText);
+        // The stored number has already moved on after a win; a level played again from the map has its own.
+        levelText.Text = "LEVEL " + (GameManager.instance?.levelManager?.MapLevelNumber ?? (win ? Utilities.LevelNumberText - 1 : Utilities.LevelNumberText));
         Invoke(nameof(PlaySound), 1.5f);
     }
 

@@ -78,6 +78,11 @@ public class LevelDebugger : Component
 
     private static bool PlaysOwnLevel => GameManager.instance.levelManager.sceneLevel != null;
 
-    // Restarts only a running level; otherwise the change waits for the next level start.
-    private static void Reload() => GameManager.instance.uiManager.OnClickReload();
+    // Restarts only a running level; otherwise the change waits for the next level start. The level chosen here is the
+    // campaign's, so a level played again from the map gives way to it.
+    private static void Reload()
+    {
+        GameManager.instance.levelManager.mapLevel = null;
+        GameManager.instance.uiManager.OnClickReload();
+    }
 }

@@ -7,6 +7,7 @@ using Linkfall.Engine.Hosting;
 using Linkfall.Engine.Platform;
 using Linkfall.Engine.Rendering;
 using Linkfall.Engine.Storage;
+using Linkfall.Game.Map;
 using Linkfall.Game.Scenes;
 
 namespace Linkfall.Game.Tests.Integration;
@@ -42,6 +43,8 @@ internal sealed class GameRig : IDisposable
         services.Add<IAudioOutput>(Audio);
         services.Add<IHaptics>(Haptics);
         services.Add<IBrowser>(new RecordingBrowser());
+        Results = new ResultsFile(Folder, Host.Log);
+        services.Add(Results.Load());
         LinkfallGame.Install(Host.Runtime, new LevelCatalog(levels, Array.Empty<LevelProblem>()));
         Host.Runtime.Scenes.LoadSceneNow(sceneIndex);
         Game = GameManager.instance;
@@ -50,6 +53,9 @@ internal sealed class GameRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The results file in the rig's data folder, as the program keeps it.</summary>
+    public ResultsFile Results { get; }
     public DataFolder Folder { get; }
 
     /// <summary>From now on the save file and the start check cannot write: a folder where their temporary file should go is in the way.</summary>

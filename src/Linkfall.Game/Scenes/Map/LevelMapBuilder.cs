@@ -48,11 +48,12 @@ public static class LevelMapBuilder
         var path = UiKit.Rect(column.SceneObject, "Map Path", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(ColumnWidth, map.pathHeight), new Vector2(0.5f, 1f));
         map.path = path;
 
+        BuildScenery(path.SceneObject);
         map.dots = BuildDots(path.SceneObject);
         map.nodes = new MapNode[MapProgress.LevelCount];
         for (var i = 0; i < map.nodes.Length; i++) map.nodes[i] = BuildNode(map, path.SceneObject, i);
-        var ring = UiKit.Rect(path.SceneObject, "Map Selection", new Vector2(0.5f, 1f), NodePlace(0), new Vector2(Disc + 56f));
-        UiKit.Image(ring, Palette.White, 0f, "ring");
+        var ring = UiKit.Rect(path.SceneObject, "Map Selection", new Vector2(0.5f, 1f), NodePlace(0), new Vector2(Disc + 40f));
+        UiKit.Image(ring, Palette.Rgb(0xFFFFFF, 0.9f), 0f, "ring");
         map.selection = ring;
 
         BuildHeader(map, page.SceneObject);
@@ -64,13 +65,28 @@ public static class LevelMapBuilder
     // Level 1 at the bottom, the path winding left and right as it climbs.
     private static Vector2 NodePlace(int index) => new(Swing * MathF.Sin(index * 0.8f), -(BottomPad + index * Step));
 
+    // Soft balls of the five colours, out of the way of the levels and their results, so the page is not bare.
+    private static void BuildScenery(SceneObject path)
+    {
+        for (var i = 0; i < MapProgress.LevelCount; i++)
+        {
+            var place = NodePlace(i);
+            var side = place.X >= 0f ? 1f : -1f;
+            var size = 90f + (i * 37) % 80;
+            var at = new Vector2(-side * (360f + (i * 53) % 90), place.Y + 70f);
+            var colour = Palette.Balls[i % Palette.Balls.Length];
+            UiKit.Disc(path, "Scenery", new Vector2(0.5f, 1f), at, size, new Vector4(colour.X, colour.Y, colour.Z, 0.16f));
+        }
+    }
+
     private static UiImage[] BuildDots(SceneObject path)
     {
         var dots = new UiImage[(MapProgress.LevelCount - 1) * LevelMap.DotsPerStep];
         for (var i = 0; i < dots.Length; i++)
         {
             var from = i / LevelMap.DotsPerStep;
-            var t = (i % LevelMap.DotsPerStep + 1) / (LevelMap.DotsPerStep + 1f);
+            // In the gap between two discs, clear of both.
+            var t = 0.38f + 0.24f * (i % LevelMap.DotsPerStep) / (LevelMap.DotsPerStep - 1);
             var at = Vector2.Lerp(NodePlace(from), NodePlace(from + 1), t);
             dots[i] = UiKit.Disc(path, "Dot", new Vector2(0.5f, 1f), at, 24f, MapNode.StarOff);
         }
@@ -85,7 +101,7 @@ public static class LevelMapBuilder
         var node = o.AddComponent<MapNode>();
         node.index = index;
 
-        var halo = UiKit.Disc(o, "Halo", UiKit.Centre, Vector2.Zero, Disc + 44f, Palette.Rgb(0xFF8A3D, 0.35f));
+        var halo = UiKit.Disc(o, "Halo", UiKit.Centre, Vector2.Zero, Disc + 70f, Palette.Rgb(0xFFFFFF, 0.2f));
         o.Runtime.Tweens.Scale(halo.Transform, 1.12f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         node.halo = halo.SceneObject;
         var edge = UiKit.Disc(o, "Edge", UiKit.Centre, new Vector2(0f, 8f), Disc, Palette.Rgb(0x0B1322, 0.45f));
@@ -95,18 +111,20 @@ public static class LevelMapBuilder
         node.number = UiKit.Label(o, "Number", NumberText.Of(index + 1), 64f, Palette.White, UiKit.Centre, Vector2.Zero, new Vector2(Disc, 80f));
         node.lockIcon = UiKit.Image(UiKit.Rect(o, "Lock", UiKit.Centre, new Vector2(0f, -14f), new Vector2(64f)), Palette.Rgb(0xFFFFFF, 0.85f), 0f, "lock");
 
+        // Beside the disc, on the path's outer side, so the path between the levels stays clear: the stars over the
+        // best moves left. The round's number goes on the inner side.
+        var side = place.X >= 0f ? 1f : -1f;
+        var beside = side * (Disc * 0.5f + 110f);
         node.stars = new UiImage[StarRule.MaxStars];
         for (var s = 0; s < node.stars.Length; s++)
         {
-            var at = new Vector2((s - 1) * 54f, s == 1 ? 112f : 100f);
+            var at = new Vector2(beside + (s - 1) * 52f, s == 1 ? -30f : -22f);
             node.stars[s] = UiKit.Image(UiKit.Rect(o, "Star " + (s + 1), UiKit.Centre, at, new Vector2(48f)), MapNode.StarOff, 0f, "star");
         }
-        // Beside the disc, on the path's outer side; the round's number goes on the inner side.
-        var side = place.X >= 0f ? 1f : -1f;
-        node.movesLeft = UiKit.Label(o, "Moves Left", "", 34f, Palette.Rgb(0xFFFFFF, 0.85f), UiKit.Centre,
-            new Vector2(side * (Disc * 0.5f + 125f), 0f), new Vector2(230f, 44f), bold: false);
+        node.movesLeft = UiKit.Label(o, "Moves Left", "", 36f, Palette.Rgb(0xFFFFFF, 0.85f), UiKit.Centre,
+            new Vector2(beside, 28f), new Vector2(220f, 42f), bold: false);
         var tag = UiKit.Rect(o, "Round Tag", UiKit.Centre, new Vector2(-side * (Disc * 0.5f + 100f), 0f), new Vector2(180f, 60f));
-        UiKit.Image(tag, Palette.Track, 30f);
+        node.roundTagImage = UiKit.Image(tag, Palette.Track, 30f);
         node.roundTag = tag.SceneObject;
         node.roundText = UiKit.Label(tag.SceneObject, "Text", "", 34f, Palette.White, UiKit.Centre, Vector2.Zero, tag.SizeDelta);
 
