@@ -180,4 +180,24 @@ public class LevelMapTests
         Assert.Equal(35, Utilities.LevelNumberText);
         Assert.Equal(14, Utilities.CurrentLevel);
     }
+
+    [Fact]
+    public void The_open_map_scrolled_by_wheel_and_drag_allocates_nothing_per_frame()
+    {
+        using var m = new MapRig(RigLevels.Level(moves: 5, red: 3), levelIndex: 12);
+        var rig = m.Rig;
+        m.OpenMap();
+        var from = m.NodeCentre(12) + new System.Numerics.Vector2(150f, 0f);
+        void Scroll()
+        {
+            for (var i = 0; i < 20; i++) m.Wheel(i % 10 < 5 ? 1f : -1f);
+            m.DragPointer(from, from + new System.Numerics.Vector2(0f, 120f));
+            m.DragPointer(from + new System.Numerics.Vector2(0f, 120f), from);
+            m.Key(Key.Up);
+            m.Key(Key.Down);
+        }
+        Scroll();
+        Assert.Equal(0, OwnAllocations.Of(rig.Runtime, () => { for (var i = 0; i < 5; i++) Scroll(); }));
+        Assert.True(m.Map.IsOpen);
+    }
 }
