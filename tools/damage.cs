@@ -272,6 +272,18 @@ internal static class Cases
         list.Add(new Case("save is a folder", "a folder named SavedGame.json", "play goes on without a crash, one line", false,
             f => { Directory.CreateDirectory(f.Save); return null; }, 0, ["SavedGame.json"]));
 
+        const string resultsReset = "results started afresh with one line; play goes on";
+        list.Add(new Case("results empty", "results.json is 0 bytes", resultsReset, false, f => { File.WriteAllText(f.In("results.json"), ""); return null; },
+            0, ["Results file", "starting again with no results"], ValidResults));
+        list.Add(new Case("results not text", "results.json holds random bytes", resultsReset, false, f => { File.WriteAllBytes(f.In("results.json"), RandomBytes(1024)); return null; },
+            0, ["Results file", "starting again with no results"], ValidResults));
+        list.Add(new Case("results wrong types", "stars as a word, a level out of range", "the bad results dropped with one line, the sound one kept", false, f =>
+        {
+            File.WriteAllText(f.In("results.json"), "{ \"levels\": [ { \"level\": 2, \"stars\": \"three\", \"movesLeft\": 1 },"
+                + " { \"level\": 99, \"stars\": 3, \"movesLeft\": 1 }, { \"level\": 1, \"stars\": 2, \"movesLeft\": 3 } ] }");
+            return null;
+        }, 0, ["dropped 2 result(s)"], f => ValidResults(f) ?? (File.ReadAllText(f.In("results.json")).Contains("\"level\": 1,") ? null : "the sound result was lost")));
+
         const string prefsReset = "preferences started afresh with one line";
         list.Add(new Case("preferences empty", "preferences.json is 0 bytes", prefsReset, false, f => { File.WriteAllText(f.Prefs, ""); return null; },
             0, ["Preferences file"], ProgressInRange));
@@ -336,6 +348,20 @@ internal static class Cases
         }
     }
 
+    // The results file the run leaves behind is an object with its list of levels.
+    internal static string? ValidResults(CaseFolders f)
+    {
+        try
+        {
+            var node = JsonNode.Parse(File.ReadAllText(f.In("results.json")));
+            return node?["levels"] is JsonArray ? null : "the results file has no list of levels after the run";
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            return "the results file is not valid after the run: " + e.Message;
+        }
+    }
+
     // The preferences the run leaves behind hold a level index 0..29 and a level number of at least 1.
     internal static string? ProgressInRange(CaseFolders f)
     {
@@ -382,6 +408,8 @@ internal static class DataCases
         At("save is a device node", "SavedGame.json", Special.DeviceNode, ["Save file", "not a regular file"], skip: root ? null : "only root may make a device node");
         foreach (var kind in new[] { Special.Pipe, Special.ZeroDevice, Special.Socket, Special.Folder })
             At($"preferences is {kind}", "preferences.json", kind, ["Preferences file", "not a regular file"]);
+        foreach (var kind in new[] { Special.Pipe, Special.ZeroDevice, Special.Folder })
+            At($"results is {kind}", "results.json", kind, ["Results file", "not a regular file"]);
         foreach (var kind in new[] { Special.Pipe, Special.ZeroDevice, Special.Folder })
             At($"captured level is {kind}", "levels/level_00.json", kind, ["Captured Level file level_00.json: cannot be read", "not a regular file", "playing the shipped level 1"],
                 before: f => Directory.CreateDirectory(f.In("levels")));

@@ -49,7 +49,7 @@ public sealed class ResultsFile
         var results = new LevelResults(this);
         if (!AtomicFile.TryReadAllText(Path, MaxFileBytes, out var text, out var error))
         {
-            if (error == "missing") return results;
+            if (error == AtomicFile.MissingReason) return results;
             Log.Write($"Results file {Path} could not be read ({error}); starting again with no results.");
             Rewrite(results);
             return results;
