@@ -1,6 +1,7 @@
 using Linkfall.Engine.Core;
 using Linkfall.Engine.Replays;
 using Linkfall.Game;
+using Linkfall.Game.Map;
 using Linkfall.Replays;
 
 namespace Linkfall.Tests;
@@ -61,6 +62,26 @@ public sealed class ReplayRunTests : IDisposable
         File.WriteAllText(other, File.ReadAllText(record).Replace(recorded, "0000000000000000"));
         Assert.Equal(Launcher.ReplayMismatchExitCode, Main("--headless", "--replay", other, "--data-dir", In("b")).Code);
         Assert.Contains("(the recording ended in 0000000000000000)", ClosingLine(In("b")));
+    }
+
+    [Fact]
+    public void A_win_keeps_its_result_but_neither_its_replay_nor_a_benchmark_writes_one()
+    {
+        var record = In("rec", "win.replay");
+        Assert.Equal(0, Main("--headless", "--autoplay", "--level", "0", "--seed", "5", "--seconds", "30", "--data-dir", In("a"), "--record", record).Code);
+        Assert.Contains("Level COMPLETE 1", File.ReadAllText(In("a", GameSession.LogFileName)));
+        Assert.Contains("\"level\": 1,", File.ReadAllText(In("a", ResultsFile.FileName)));
+
+        Assert.Equal(0, Main("--headless", "--replay", record, "--data-dir", In("b")).Code);
+        Assert.Contains("Level COMPLETE 1", File.ReadAllText(In("b", GameSession.LogFileName)));
+        Assert.Equal([GameSession.LogFileName], Directory.GetFiles(In("b")).Select(Path.GetFileName));
+
+        var output = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        try { Assert.Equal(0, Main("--headless", "--autoplay", "--level", "0", "--seed", "5", "--seconds", "30", "--bench", "--data-dir", In("c")).Code); }
+        finally { Console.SetOut(output); }
+        Assert.Contains("Level COMPLETE 1", File.ReadAllText(In("c", GameSession.LogFileName)));
+        Assert.False(File.Exists(In("c", ResultsFile.FileName)));
     }
 
     [Theory]
