@@ -42,6 +42,7 @@ public static partial class HudBuilder
         ui.shuffleMessage = BuildShuffleMessage(root);
         BuildLessonLayer(ui, root);
         ui.winPanel = BuildEndPanel(ui, root, win: true);
+        WinStarsBuilder.Build(ui.winPanel);
         ui.failPanel = BuildEndPanel(ui, root, win: false);
         ui.confettiOnWin = BuildConfetti(root);
         ui.settingsPanel = BuildSettings(ui, root);

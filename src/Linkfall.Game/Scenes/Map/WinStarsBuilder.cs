@@ -1,0 +1,43 @@
+using System.Numerics;
+using Linkfall.Engine.Core;
+using Linkfall.Engine.UI;
+using Linkfall.Game.Map;
+
+namespace Linkfall.Game.Scenes;
+
+/// <summary>Gives the win panel's three stars the win's own count and adds "New best" under them.</summary>
+public static class WinStarsBuilder
+{
+    public const string NewBestName = "New Best";
+
+    public static WinStars Build(SceneObject winPanel)
+    {
+        var stars = new UiImage[StarRule.MaxStars];
+        UiRect? middle = null;
+        for (var s = 0; s < stars.Length; s++)
+        {
+            var star = Find(winPanel, "Star " + (s + 1)) ?? throw new InvalidOperationException($"the win panel has no Star {s + 1}");
+            stars[s] = star.GetComponent<UiImage>()!;
+            if (s == 1) middle = star.GetComponent<UiRect>();
+        }
+        var card = middle!.Transform.Parent!.SceneObject;
+        var at = middle.AnchoredPosition + new Vector2(0f, middle.SizeDelta.Y * 0.5f + 45f);
+        var pill = UiKit.Rect(card, NewBestName, middle.AnchorMin, at, new Vector2(300f, 64f));
+        UiKit.Image(pill, Palette.Accent, 32f);
+        UiKit.Label(pill.SceneObject, "Text", WinStars.NewBestText, 40f, Palette.White, UiKit.Centre, Vector2.Zero, pill.SizeDelta);
+        pill.SceneObject.SetActive(false);
+
+        var component = winPanel.AddComponent<WinStars>();
+        component.stars = stars;
+        component.newBest = pill.SceneObject;
+        return component;
+    }
+
+    private static SceneObject? Find(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+            if (Find(o.Transform.GetChild(i).SceneObject, name) is { } found) return found;
+        return null;
+    }
+}
