@@ -4,7 +4,7 @@
 // Usage: tools/gallery OUTDIR [--only NAME] [--jobs N] [--size WxH]   (the script runs this under a virtual screen when there is no display)
 //        dotnet run tools/gallery.cs -- OUTDIR [--only NAME] [--jobs N] [--size WxH]
 //   --only NAME   make only the pictures of one session (play, fail, lesson-1 ... lesson-6, workshop, start-panel,
-//                 lesson-4-after, lesson-6-after, hint, map-start, map-ten, map-round)
+//                 lesson-4-after, lesson-6-after, hint, map-start, map-ten, map-round, win-stars)
 //   --jobs N      sessions made at once, each in its own process (default 3)
 //   --size WxH    the window's size (default 540x960), for checking the layout wide or tall
 // Each session is first played headless on the real game scene (the built-in player, scripted clicks, Esc, a focus
@@ -40,6 +40,8 @@ var sessions = new (string Name, int Level, int Seed)[]
     ("start-panel", 0, 1), ("lesson-4-after", 3, 1), ("lesson-6-after", 5, 1), ("hint", 7, 1),
     // The level map at the start of the campaign, after ten wins and in the round after the thirtieth level.
     ("map-start", 0, 1), ("map-ten", 10, 1), ("map-round", 24, 1),
+    // A win the strong player makes with two stars.
+    ("win-stars", 21, 3),
 };
 
 if (args.Length >= 4 && args[0] == "--worker")
@@ -155,6 +157,7 @@ internal static class Gallery
             case "lesson-6-after": d.IceLessonAfter(); break;
             case "hint": d.Hint(); break;
             case "map-start" or "map-ten" or "map-round": d.Map(name); break;
+            case "win-stars": d.WinStars(); break;
             default: d.Lesson(name); break;
         }
         d.Finish();
@@ -504,6 +507,23 @@ internal sealed class Director(HeadlessHost host, AutoplayPlayer player)
         if (name != "map-ten") return;
         Rt.Pointer.FeedWheel(-4f);
         Shot("map-ten-scrolled", 20);
+    }
+
+    /// <summary>The built-in player wins the level; the win panel is saved once its stars are all in.</summary>
+    public void WinStars()
+    {
+        if (!Until(() => Running)) return;
+        Wait(30);
+        Click(HudBuilder.StartButtonName);
+        _playing = true;
+        Until(() => Game?.uiManager.winPanel.ActiveSelf == true);
+        _playing = false;
+        host.Pointer.Release();
+        if (Game?.uiManager.winPanel.ActiveSelf != true) { Console.Error.WriteLine("gallery: the win-stars session did not win"); return; }
+        var win = Game.levelManager.LastWin;
+        Console.WriteLine($"gallery: win-stars won with {win.Stars} star(s), {win.MovesLeft} move(s) left");
+        if (win.Stars != 2) Console.Error.WriteLine($"gallery: the win-stars session won with {win.Stars} star(s), not 2");
+        Shot("win-two-stars", 360);
     }
 
     /// <summary>Level 8 left alone after Play: the field just before the hint, and the hint's chain at its fullest swell.</summary>

@@ -21,10 +21,10 @@ public static class WinStarsBuilder
             if (s == 1) middle = star.GetComponent<UiRect>();
         }
         var card = middle!.Transform.Parent!.SceneObject;
-        var at = middle.AnchoredPosition + new Vector2(0f, middle.SizeDelta.Y * 0.5f + 45f);
-        var pill = UiKit.Rect(card, NewBestName, middle.AnchorMin, at, new Vector2(300f, 64f));
-        UiKit.Image(pill, Palette.Accent, 32f);
-        UiKit.Label(pill.SceneObject, "Text", WinStars.NewBestText, 40f, Palette.White, UiKit.Centre, Vector2.Zero, pill.SizeDelta);
+        var at = middle.AnchoredPosition + new Vector2(0f, middle.SizeDelta.Y * 0.5f + 32f);
+        var pill = UiKit.Rect(card, NewBestName, middle.AnchorMin, at, new Vector2(280f, 56f));
+        UiKit.Image(pill, Palette.Accent, 28f);
+        UiKit.Label(pill.SceneObject, "Text", WinStars.NewBestText, 36f, Palette.White, UiKit.Centre, Vector2.Zero, pill.SizeDelta);
         pill.SceneObject.SetActive(false);
 
         var component = winPanel.AddComponent<WinStars>();
