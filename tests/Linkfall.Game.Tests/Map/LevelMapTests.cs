@@ -36,6 +36,7 @@ public class LevelMapTests
         var panel = win ? rig.Ui.winPanel : rig.Ui.failPanel;
         Assert.True(panel.ActiveSelf);
         Assert.Equal("LEVEL 2", panel.GetComponent<WinFailPanels>()!.levelText.Text);
+        Assert.Equal(MapReturnCaption.MapText, panel.GetComponent<MapReturnCaption>()!.caption.Text);
         Assert.Equal(1, rig.Host.Log.Count(win ? "Level COMPLETE 2" : "Level FAIL 2"));
         if (win)
         {
@@ -79,6 +80,8 @@ public class LevelMapTests
         Assert.True(rig.Host.RunUntil(() => rig.State == GameState.Win, 8));
         Assert.Equal(new WinResult(2, 3, 4, true), rig.Level.LastWin);
         Assert.Equal(new LevelResult(3, 4), rig.Results.Load()[2]);
+        Assert.True(rig.Host.RunUntil(() => rig.Ui.winPanel.ActiveSelf, 8));
+        Assert.Equal("Next", rig.Ui.winPanel.GetComponent<MapReturnCaption>()!.caption.Text);
         Assert.Equal(3, Utilities.CurrentLevel);
         Assert.Equal(4, Utilities.LevelNumberText);
     }

@@ -59,7 +59,36 @@ public static class LevelMapBuilder
         BuildHeader(map, page.SceneObject);
         page.SceneObject.SetActive(false);
         ui.levelMap = map;
+        AddReturnCaption(ui.winPanel);
+        AddReturnCaption(ui.failPanel);
         return map;
+    }
+
+    // After a level played again from the map, the end panel's button leads back to the map and says so.
+    private static void AddReturnCaption(SceneObject panel)
+    {
+        var button = Find(panel, HudBuilder.ContinueButtonName) ?? throw new InvalidOperationException($"{panel.Name} has no {HudBuilder.ContinueButtonName}");
+        var label = FindLabel(button) ?? throw new InvalidOperationException($"{panel.Name}'s {HudBuilder.ContinueButtonName} has no caption");
+        var caption = panel.AddComponent<MapReturnCaption>();
+        caption.caption = label;
+        caption.campaignText = label.Text;
+    }
+
+    /// <summary>The first object named <paramref name="name"/> in <paramref name="o"/>'s tree (the builders' own panels, at build time).</summary>
+    internal static SceneObject? Find(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+            if (Find(o.Transform.GetChild(i).SceneObject, name) is { } found) return found;
+        return null;
+    }
+
+    private static UiLabel? FindLabel(SceneObject o)
+    {
+        if (o.GetComponent<UiLabel>() is { } label) return label;
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+            if (FindLabel(o.Transform.GetChild(i).SceneObject) is { } found) return found;
+        return null;
     }
 
     // Level 1 at the bottom, the path winding left and right as it climbs.

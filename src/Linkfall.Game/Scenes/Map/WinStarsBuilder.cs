@@ -16,7 +16,7 @@ public static class WinStarsBuilder
         UiRect? middle = null;
         for (var s = 0; s < stars.Length; s++)
         {
-            var star = Find(winPanel, "Star " + (s + 1)) ?? throw new InvalidOperationException($"the win panel has no Star {s + 1}");
+            var star = LevelMapBuilder.Find(winPanel, "Star " + (s + 1)) ?? throw new InvalidOperationException($"the win panel has no Star {s + 1}");
             stars[s] = star.GetComponent<UiImage>()!;
             if (s == 1) middle = star.GetComponent<UiRect>();
         }
@@ -31,13 +31,5 @@ public static class WinStarsBuilder
         component.stars = stars;
         component.newBest = pill.SceneObject;
         return component;
-    }
-
-    private static SceneObject? Find(SceneObject o, string name)
-    {
-        if (o.Name == name) return o;
-        for (var i = 0; i < o.Transform.ChildCount; i++)
-            if (Find(o.Transform.GetChild(i).SceneObject, name) is { } found) return found;
-        return null;
     }
 }
