@@ -114,8 +114,8 @@ public sealed class GameSession : IDisposable
             SaveSystem.Configure(_scratch, Log);
             Runtime.Services.Add<IAnalytics>(new MemoryAnalytics());
         }
-        // Neither a replay nor a benchmark is the player's own play: their wins stay out of the player's results.
-        Runtime.Services.Add(Replay == null && !options.Bench ? new ResultsFile(Data, Log).Load() : new LevelResults());
+        // A run that is not the player's own play starts from no results and keeps its wins' results in memory.
+        Runtime.Services.Add(Permissions.MayWritePlayerFiles ? new ResultsFile(Data, Log).Load() : new LevelResults());
         Runtime.Services.Add(Data);
         Runtime.Services.Add(Permissions);
         Runtime.Services.Add(Captures);
