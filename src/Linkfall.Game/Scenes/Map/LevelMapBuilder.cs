@@ -143,7 +143,7 @@ public static class LevelMapBuilder
         // Beside the disc, on the path's outer side, so the path between the levels stays clear: the stars over the
         // best moves left. The round's number goes on the inner side.
         var side = place.X >= 0f ? 1f : -1f;
-        var beside = side * (Disc * 0.5f + 110f);
+        var beside = side * (Disc * 0.5f + 135f);
         node.stars = new UiImage[StarRule.MaxStars];
         for (var s = 0; s < node.stars.Length; s++)
         {
@@ -152,7 +152,7 @@ public static class LevelMapBuilder
         }
         node.movesLeft = UiKit.Label(o, "Moves Left", "", 36f, Palette.Rgb(0xFFFFFF, 0.85f), UiKit.Centre,
             new Vector2(beside, 28f), new Vector2(220f, 42f), bold: false);
-        var tag = UiKit.Rect(o, "Round Tag", UiKit.Centre, new Vector2(-side * (Disc * 0.5f + 100f), 0f), new Vector2(180f, 60f));
+        var tag = UiKit.Rect(o, "Round Tag", UiKit.Centre, new Vector2(-side * (Disc * 0.5f + 118f), 0f), new Vector2(180f, 60f));
         node.roundTagImage = UiKit.Image(tag, Palette.Track, 30f);
         node.roundTag = tag.SceneObject;
         node.roundText = UiKit.Label(tag.SceneObject, "Text", "", 34f, Palette.White, UiKit.Centre, Vector2.Zero, tag.SizeDelta);
