@@ -85,8 +85,9 @@ public class GrenadeBooster : Poppable
         var gm = GameManager.instance;
         var state = gm.CurrentGameState;
         if (state is GameState.Win or GameState.Fail) return;
-        // Levels 1 and 4 teach the rocket while linking is switched off.
-        var level = Utilities.CurrentLevel;
+        // Levels 1 and 4 teach the rocket while linking is switched off: the level played, which is the stored one
+        // unless a won level is played again from the map.
+        var level = gm.levelManager.levelIndex;
         if (!gm.linkingController.canLink && level != 1 && level != 4) return;
         if (exploded) return;
         gm.levelManager.ReduceOneMove();

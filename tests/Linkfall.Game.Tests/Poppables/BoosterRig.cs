@@ -12,10 +12,11 @@ namespace Linkfall.Game.Tests.Poppables;
 /// <summary>A registry with its managers, a main camera with the screen shake, and helpers to lay out a heap.</summary>
 public sealed class BoosterRig
 {
-    public BoosterRig(GameState state = GameState.Running, bool canLink = true, int levelIndex = 2)
+    /// <param name="campaignLevel">The stored level when it is not the one played (a level played again from the map).</param>
+    public BoosterRig(GameState state = GameState.Running, bool canLink = true, int levelIndex = 2, int? campaignLevel = null)
     {
         Utilities.Store = new MemoryPreferenceStore();
-        Utilities.CurrentLevel = levelIndex;
+        Utilities.CurrentLevel = campaignLevel ?? levelIndex;
         Host = new HeadlessHost(seed: 1);
         Scene = Host.Runtime.Scene;
 
@@ -30,6 +31,7 @@ public sealed class BoosterRig
         Game = TestRegistry.Build(Scene);
         Level = Game.levelManager;
         Host.Step(1);
+        Level.levelIndex = levelIndex;
         TestRegistry.ClearPanels(Game);
         Level.currentSectionData = TestRegistry.Section(moves: 10, 99);
         Game.linkingController.canLink = canLink;

@@ -22,9 +22,13 @@ public class BoosterTapTests
     // fired already, or locked by a lesson
     [InlineData(GameState.Running, true, 2, true, false)]
     [InlineData(GameState.Running, false, 4, true, false)]
-    public void Tap_rule(GameState state, bool canLink, int levelIndex, bool exploded, bool fires)
+    // a lesson level played again from the map: the level played counts, not the campaign's stored one
+    [InlineData(GameState.Running, false, 1, false, true, 17)]
+    [InlineData(GameState.Running, false, 4, false, true, 0)]
+    [InlineData(GameState.Running, false, 2, false, false, 4)]
+    public void Tap_rule(GameState state, bool canLink, int levelIndex, bool exploded, bool fires, int? campaignLevel = null)
     {
-        var rig = new BoosterRig(state, canLink, levelIndex);
+        var rig = new BoosterRig(state, canLink, levelIndex, campaignLevel);
         var booster = rig.SpawnBooster(new Vector3(0f, 2f, 0f));
         rig.Host.Step();
         booster.exploded = exploded;
