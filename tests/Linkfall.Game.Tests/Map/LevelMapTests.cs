@@ -203,4 +203,22 @@ public class LevelMapTests
         Assert.Equal(0, OwnAllocations.Of(rig.Runtime, () => { for (var i = 0; i < 5; i++) Scroll(); }));
         Assert.True(m.Map.IsOpen);
     }
+
+    [Fact]
+    public void The_built_in_player_passes_the_map_by_and_plays_the_campaign()
+    {
+        using var m = new MapRig(RigLevels.Level(moves: 5, red: 3), levelIndex: 6);
+        var rig = m.Rig;
+        var player = new Linkfall.Game.Autoplay.AutoplayPlayer();
+        var opened = false;
+        for (var i = 0; i < 120 * 20 && rig.State != GameState.Win; i++)
+        {
+            player.BeforeFrame(rig.Host);
+            rig.Host.Step(1);
+            opened |= m.Map.IsOpen;
+        }
+        Assert.False(opened);
+        Assert.Equal(GameState.Win, rig.State);
+        Assert.Equal(7, Utilities.CurrentLevel);
+    }
 }
