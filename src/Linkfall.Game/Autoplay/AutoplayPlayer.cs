@@ -207,8 +207,9 @@ public sealed class AutoplayPlayer
 
     /// <summary>
     /// Fills <paramref name="chain"/> with the chain the strong player would link now, in linking order, of balls
-    /// that show enough to be pressed: the pointer ray through each one's centre on screen meets it first (a ball
-    /// peeping out behind others is left out, as a player would not see it as a ball to press);
+    /// that plainly show: the pointer ray meets each one first through its centre on screen and through a ring of
+    /// points well out towards its edge (a ball half hidden behind others, or a crescent peeping out between them, is
+    /// left out: a hand dragging the hinted path from ball to ball would pass it by);
     /// false when it would link none (the level not running, linking off, no move left, no chain in reach).
     /// Equal chains are told apart without drawing from the game's generator, so asking changes nothing.
     /// </summary>
@@ -222,7 +223,7 @@ public sealed class AutoplayPlayer
         if (controller == null || section == null || !controller.canLink || controller.linking || section.moves < 1) return false;
         var camera = Camera.Main(rt);
         if (camera == null) return false;
-        CollectBalls(rt, camera, centreOnly: true);
+        CollectBalls(rt, camera, plainlySeen: true);
         for (var c = 0; c < section.requiredBalls.Count; c++)
             _planner.SetTargetOpen(c, section.requiredBalls[c].requiredBallsCount > 0);
         if (!_planner.Plan(controller.maxLinkingDistance, controller.minCountToConnect, null)) return false;
@@ -397,8 +398,9 @@ public sealed class AutoplayPlayer
 
     // Balls the pointer can really reach: on the linkable layer, at rest, on screen, the first thing the
     // ray meets through their centre or, for a ball half hidden behind others, through a point near its
-    // edge, and not under a blocking interface element.
-    private void CollectBalls(Runtime rt, Camera camera, IReadOnlyList<Ball>? only = null, bool centreOnly = false)
+    // edge, and not under a blocking interface element; with plainlySeen, only balls the ray meets at every point
+    // of their centre and a ring around it.
+    private void CollectBalls(Runtime rt, Camera camera, IReadOnlyList<Ball>? only = null, bool plainlySeen = false)
     {
         _found.Clear();
         _nodes.Clear();
@@ -415,7 +417,8 @@ public sealed class AutoplayPlayer
             var body = o.GetComponent<RigidBody>();
             if (body != null && !body.IsKinematic && body.Velocity.LengthSquared() > MovingSpeedSquared) continue;
             var world = ball.Transform.Position;
-            if (!FindAim(rt, camera, ball, world, centreOnly ? 1 : AimOffsets.Length, out var aim)) continue;
+            Vector3 aim = default;
+            if (plainlySeen ? !ShowsPlainly(rt, camera, ball, world) : !FindAim(rt, camera, ball, world, out aim)) continue;
             _planner.Add(world, (int)ball.GetBallType);
             _nodes.Add(ball);
             _aims.Add(aim);
@@ -523,21 +526,38 @@ public sealed class AutoplayPlayer
         new(0.25f, 0.25f), new(-0.25f, 0.25f), new(0.25f, -0.25f), new(-0.25f, -0.25f),
     };
 
-    private bool FindAim(Runtime rt, Camera camera, Ball ball, Vector3 world, int aims, out Vector3 aim)
+    // The centre and a ring at three fifths of the radius: a ball the ray meets at all of them shows most of itself.
+    private static readonly Vector2[] PlainOffsets =
     {
-        var right = camera.Transform.Right;
-        var up = camera.Transform.Up;
-        for (var k = 0; k < aims; k++)
+        Vector2.Zero, new(0f, 0.3f), new(0f, -0.3f), new(-0.3f, 0f), new(0.3f, 0f),
+        new(0.21f, 0.21f), new(-0.21f, 0.21f), new(0.21f, -0.21f), new(-0.21f, -0.21f),
+    };
+
+    private bool FindAim(Runtime rt, Camera camera, Ball ball, Vector3 world, out Vector3 aim)
+    {
+        for (var k = 0; k < AimOffsets.Length; k++)
         {
-            aim = right * AimOffsets[k].X + up * AimOffsets[k].Y;
-            var screen = camera.WorldToScreenPoint(world + aim);
-            if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > rt.ScreenWidth || screen.Y > rt.ScreenHeight) continue;
-            var point = new Vector2(screen.X, screen.Y);
-            if (LinkingController.BallUnder(rt, camera, point, GameLayers.BallMask, out _) != ball) continue;
-            if (UiHitTest.TopmostBlocking(Layout(rt), point) != null) continue;
-            return true;
+            aim = camera.Transform.Right * AimOffsets[k].X + camera.Transform.Up * AimOffsets[k].Y;
+            if (PressTakes(rt, camera, ball, world + aim)) return true;
         }
         aim = default;
         return false;
+    }
+
+    private bool ShowsPlainly(Runtime rt, Camera camera, Ball ball, Vector3 world)
+    {
+        for (var k = 0; k < PlainOffsets.Length; k++)
+            if (!PressTakes(rt, camera, ball, world + camera.Transform.Right * PlainOffsets[k].X + camera.Transform.Up * PlainOffsets[k].Y)) return false;
+        return true;
+    }
+
+    // A press at that point of the world, as seen on screen, would take this ball.
+    private bool PressTakes(Runtime rt, Camera camera, Ball ball, Vector3 at)
+    {
+        var screen = camera.WorldToScreenPoint(at);
+        if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > rt.ScreenWidth || screen.Y > rt.ScreenHeight) return false;
+        var point = new Vector2(screen.X, screen.Y);
+        return LinkingController.BallUnder(rt, camera, point, GameLayers.BallMask, out _) == ball
+               && UiHitTest.TopmostBlocking(Layout(rt), point) == null;
     }
 }

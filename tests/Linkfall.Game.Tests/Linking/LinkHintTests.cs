@@ -56,7 +56,7 @@ public class LinkHintTests
     [InlineData(15)]
     [InlineData(20)]
     [InlineData(25)]
-    public void Every_ball_of_a_hint_on_a_settled_heap_is_the_first_thing_the_pointer_meets_at_its_centre(int levelIndex)
+    public void Every_ball_of_a_hint_on_a_settled_heap_shows_at_least_half_of_itself_to_the_pointer(int levelIndex)
     {
         var catalog = LevelLoader.LoadAll(LevelLoader.FindContentFolder()!, new MemoryLog());
         using var rig = new GameRig(catalog.Levels, seed: 1, levelIndex: levelIndex);
@@ -69,6 +69,9 @@ public class LinkHintTests
             // Its rim and swell are on; the ray is asked through the ball's centre as it rests, the same ray a press casts.
             Assert.True(ball.outline.Outline);
             Assert.Same(ball, LinkingController.BallUnder(rig.Runtime, rig.Camera, rig.ScreenOf(ball), GameLayers.BallMask, out _));
+            // A crescent peeping out behind its neighbours is no ball a hand aims at when it drags the path.
+            var shown = ShownShare(rig, ball);
+            Assert.True(shown >= 0.5f, $"{ball.GetBallType} ball at {rig.ScreenOf(ball)} shows {shown:P0} of itself");
         }
 
         // Dragging the hinted path links every ball of it.
@@ -84,6 +87,23 @@ public class LinkHintTests
         rig.Host.Pointer.Release();
         rig.Host.Step(2);
         Assert.All(chain, b => Assert.Equal(Palette.Black, b.outline.OutlineColor));
+    }
+
+    // The share of the ball's disc on screen where a press would take that ball, found pixel by pixel.
+    private static float ShownShare(GameRig rig, Ball ball)
+    {
+        var centre = rig.ScreenOf(ball);
+        var edge = rig.Camera.WorldToScreenPoint(ball.Transform.Position + rig.Camera.Transform.Right * BallTemplates.Radius);
+        var r = Vector2.Distance(centre, new Vector2(edge.X, edge.Y));
+        int inside = 0, mine = 0;
+        for (var y = -r; y <= r; y++)
+        for (var x = -r; x <= r; x++)
+        {
+            if (x * x + y * y > r * r) continue;
+            inside++;
+            if (LinkingController.BallUnder(rig.Runtime, rig.Camera, centre + new Vector2(x, y), GameLayers.BallMask, out _) == ball) mine++;
+        }
+        return (float)mine / inside;
     }
 
     [Fact]
