@@ -222,6 +222,10 @@ internal sealed class Director(HeadlessHost host, AutoplayPlayer player)
 
     // Long enough for a lesson message to fly in and type itself out.
     private const int LessonMessageFrames = 240;
+
+    // A person takes in a new section before the first move in it; the built-in player would not, and could finish
+    // the section before the section's own lesson comes.
+    private const int NewSectionFrames = 300;
     private readonly List<(long Frame, string Name)> _pending = new();
     private bool _playing;
 
@@ -388,8 +392,17 @@ internal sealed class Director(HeadlessHost host, AutoplayPlayer player)
         _playing = true;
         var seen = 0;
         var steps = 0;
+        var section = 0;
         Until(() =>
         {
+            if (Game is { } g && g.levelManager.currentSectionIndex != section)
+            {
+                section = g.levelManager.currentSectionIndex;
+                host.Pointer.Release();
+                _playing = false;
+                Wait(NewSectionFrames);
+                _playing = true;
+            }
             var lines = host.Log.Lines;
             for (; seen < lines.Count; seen++)
             {

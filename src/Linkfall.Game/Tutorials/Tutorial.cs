@@ -221,6 +221,16 @@ public abstract partial class Tutorial : Component
         }
     }
 
+    /// <summary>Why a section's step, come due, is not to be shown; null while the section it was meant for is still played.</summary>
+    protected static string? SectionOver(int sectionIndex)
+    {
+        var level = Game.levelManager;
+        var state = Game.CurrentGameState;
+        if (level.currentSectionIndex != sectionIndex || state is GameState.Win or GameState.Fail || level.depictedSectionCleared)
+            return "the section was over before its message came";
+        return level.currentSectionData is { moves: < 1 } ? "the section's moves were spent before its message came" : null;
+    }
+
     protected bool PrimaryReleased => Runtime.Pointer.Up;
     protected bool PrimaryPressed => Runtime.Pointer.Down;
 }

@@ -10,6 +10,7 @@ public class TutorialLevel_3 : Tutorial
     public bool msgShown;
 
     private Action? _onContinue;
+    private int _section;
 
     public override void BeginTutorial()
     {
@@ -21,12 +22,21 @@ public class TutorialLevel_3 : Tutorial
     {
         if (msgShown || !LaterSectionBegun) return;
         msgShown = true;
+        _section = Game.levelManager.currentSectionIndex;
         Invoke(nameof(ShowTagetBalls), 1.5f);
     }
 
-    /// <summary>The targets panel and the section dots uncovered with the message; linking waits for the continue press.</summary>
+    /// <summary>
+    /// The targets panel and the section dots uncovered with the message; linking waits for the continue press. A
+    /// section finished (or its moves spent) in the moment before is not talked about: its card would cover the end.
+    /// </summary>
     public void ShowTagetBalls()
     {
+        if (SectionOver(_section) is { } over)
+        {
+            GiveUpLock(over);
+            return;
+        }
         uiManager.maskPanel.SetActive(true);
         uiManager.ballsTargetMask.SetActive(true);
         // The message speaks of sections: the dots that count them are shown with the targets.

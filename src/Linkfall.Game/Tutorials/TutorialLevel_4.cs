@@ -16,6 +16,7 @@ public class TutorialLevel_4 : ObstacleLesson
     public bool msgShown;
 
     private Action? _onContinue;
+    private int _section;
 
     protected override string ConnectText => ConnectMsg;
     protected override string CompletedText => ConnectCompleted;
@@ -50,15 +51,25 @@ public class TutorialLevel_4 : ObstacleLesson
         if (UpdateGroupStep()) return;
         if (msgShown || !LaterSectionBegun) return;
         msgShown = true;
+        _section = Game.levelManager.currentSectionIndex;
         MakeAllBallsInteractable(false);
         Invoke(nameof(ShowLastSevenPoppables), 2f);
     }
 
-    /// <summary>The section step: the crates of two and three strips uncovered, lowest first, linking off until continue.</summary>
+    /// <summary>
+    /// The section step: the crates of two and three strips uncovered, lowest first, linking off until continue.
+    /// With no such crate left, or the section over, there is nothing to point at: the balls are let go instead.
+    /// </summary>
     public void ShowLastSevenPoppables()
     {
-        uiManager.maskPanel.SetActive(true);
         FindPoppables(poppables);
+        var reason = SectionOver(_section) ?? (HasCrateOfSeveralStrips() ? null : "no crate of several strips was left to point at");
+        if (reason != null)
+        {
+            GiveUpLock(reason);
+            return;
+        }
+        uiManager.maskPanel.SetActive(true);
         SortPoppablesBy_Y_Pos();
         StartNewCutOutList();
         for (var i = 0; i < poppables.Count; i++)
@@ -68,6 +79,13 @@ public class TutorialLevel_4 : ObstacleLesson
         SetCanLink(false);
         uiManager.tutorialContinueButton.OnClick.AddListener(_onContinue!);
         uiManager.maskPanel.SetActive(true);
+    }
+
+    private bool HasCrateOfSeveralStrips()
+    {
+        for (var i = 0; i < poppables.Count; i++)
+            if (poppables[i].poppableType is PoppableType.Crate2 or PoppableType.Crate3) return true;
+        return false;
     }
 
     public void HideTargetsMask_TutorialMsg()

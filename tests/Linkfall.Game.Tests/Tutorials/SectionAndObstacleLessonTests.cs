@@ -44,6 +44,50 @@ public class SectionAndObstacleLessonTests
         Assert.True(lesson.msgShown);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_section_over_before_its_message_comes_is_not_talked_about(bool cleared)
+    {
+        // Two groups of three reds; the second section asks for the second group, in one move when it is to be spent.
+        var level = Heap("RRRGRRRG", "BBGGYYP", [], moves: 10, sections: 2, targets: [(PoolableObjectType.Red, 3)]);
+        level.levelSectionDatas[1].moves = 1;
+        using var rig = Start(level, levelIndex: 2);
+        rig.Drag(rig.Heap(PoolableObjectType.Red).Take(3).ToArray());
+        Assert.True(rig.Host.RunUntil(() => rig.Level.currentSectionIndex == 1, 4));
+        var begun = rig.Runtime.Clock.Time;
+        Assert.True(rig.Host.RunUntil(() => rig.State == GameState.Running && !rig.Ui.blackScreen.ActiveSelf, 1.5));
+        // Quick hands: the section's one move, on its reds or on anything else, before the message is due.
+        var chain = cleared ? rig.Heap(PoolableObjectType.Red) : rig.Heap(PoolableObjectType.Blue).Concat(rig.Heap(PoolableObjectType.Green)).ToArray();
+        rig.Drag(cleared ? chain : LinkableThree(rig, chain));
+        Assert.Equal(0, rig.Level.currentSectionData.moves);
+        Assert.True(rig.Runtime.Clock.Time - begun < 1.5, "the move came after the message was due");
+
+        rig.Host.StepSeconds(2);
+        Assert.False(rig.Ui.maskPanel.ActiveSelf || rig.Ui.tutorialMsgPanel.ActiveSelf || rig.Ui.ballsTargetMask.ActiveSelf);
+        var expected = cleared ? "the section was over before its message came" : "the section's moves were spent before its message came";
+        Assert.Equal([Tutorial.GaveUpLine + expected], rig.LessonLines());
+        Assert.True(rig.Host.RunUntil(() => rig.State == (cleared ? GameState.Win : GameState.Fail), 6));
+    }
+
+    // Three balls of one colour among these that touch in a row, for a move that meets no target.
+    private static Ball[] LinkableThree(GameRig rig, Ball[] among)
+    {
+        foreach (var colour in among.Select(b => b.GetBallType).Distinct())
+        {
+            var mine = among.Where(b => b.GetBallType == colour).ToList();
+            foreach (var a in mine)
+            foreach (var b in mine)
+            foreach (var c in mine)
+            {
+                if (a == b || b == c || a == c) continue;
+                if (Vector3.Distance(a.Transform.Position, b.Transform.Position) < 1.2f && Vector3.Distance(b.Transform.Position, c.Transform.Position) < 1.2f)
+                    return [a, b, c];
+            }
+        }
+        throw new InvalidOperationException("no three touching balls of a colour");
+    }
+
     [Fact]
     public void In_a_one_section_level_the_section_lesson_never_shows()
     {
@@ -102,6 +146,24 @@ public class SectionAndObstacleLessonTests
         Assert.All(lesson.allBalls.Where(b => b.SceneObject.ActiveSelf && !b.IsJumping), b => Assert.True(Linkable(b)));
         Assert.False(rig.Ui.maskPanel.ActiveSelf || rig.Ui.tutorialMsgPanel.ActiveSelf);
         Assert.Equal(2, rig.LessonLines().Count);
+    }
+
+    [Fact]
+    public void With_no_crate_of_several_strips_left_the_crate_step_shows_nothing_and_lets_the_balls_go()
+    {
+        var level = Heap("RRRBBGGY", "BBGGYYP", [(PoppableType.Crate1, new Vector3(-3.5f, 2.5f, 0f))], moves: 10, sections: 2,
+            targets: [(PoolableObjectType.Red, 3)]);
+        using var rig = Start(level, levelIndex: 3);
+        var lesson = rig.Lesson<TutorialLevel_4>();
+        rig.WaitForStep(() => lesson.checkBeforeBallsGoingInHole);
+        rig.Drag(rig.Heap(PoolableObjectType.Red));
+        Assert.True(rig.Host.RunUntil(() => rig.Level.currentSectionIndex == 1, 4));
+        rig.Host.StepSeconds(3);
+
+        Assert.False(rig.Ui.maskPanel.ActiveSelf || rig.Ui.tutorialMsgPanel.ActiveSelf);
+        Assert.Equal(Tutorial.GaveUpLine + "no crate of several strips was left to point at", rig.LessonLines()[^1]);
+        Assert.True(rig.Game.linkingController.canLink);
+        Assert.All(lesson.allBalls.Where(b => b.SceneObject.ActiveSelf && !b.IsJumping), b => Assert.True(Linkable(b)));
     }
 
     [Fact]
