@@ -370,7 +370,7 @@ public sealed class AutoplayPlayer
             var poppable = _overlaps[i].SceneObject.GetComponent<Poppable>();
             if (poppable == null || poppable == booster || poppable.IsPopped) continue;
             // A crate of any kind counts for the first crate target.
-            var kind = poppable.poppableType is PoppableType.Crate2 or PoppableType.Crate3 ? PoppableType.Crate1 : poppable.poppableType;
+            var kind = Poppable.CountsAs(poppable.poppableType);
             if (kind == PoppableType.Bomb || !section.HasPoppable(kind)) continue;
             if (section.requiredPoppables[(int)kind].requiredCount > 0) value += ObstacleValue;
         }

@@ -19,7 +19,10 @@ public partial class BallsSpawner : Component
     public int totalBallTypes = 5;
     public int totalBallsCount = 35;
     public int ballsSpawned;
-    public int maxBallsRespawnChunk = 10;
+    public int maxBallsRespawnChunk = DefaultRespawnChunk;
+
+    /// <summary>The longest run of one colour a refill places; a run once begun is placed whole.</summary>
+    public const int DefaultRespawnChunk = 10;
     public int initPlusMinusFactor = 5;
 
     /// <summary>Obstacle templates by <see cref="PoppableType"/>; the one at Bomb is the rocket booster.</summary>
@@ -248,18 +251,6 @@ public partial class BallsSpawner : Component
         _propsFound.Clear();
     }
 
-    /// <summary>Whether any ball of the field is on its way to a hole.</summary>
-    public bool AnyBallFlying()
-    {
-        _flyingScan.Clear();
-        SceneObject.GetComponentsInChildren(_flyingScan);
-        var flying = false;
-        for (var i = 0; i < _flyingScan.Count && !flying; i++) flying = _flyingScan[i].IsJumping;
-        _flyingScan.Clear();
-        return flying;
-    }
-
-    private readonly List<Ball> _flyingScan = new(256);
     private readonly List<Poppable> _poppablesFound = new();
     private readonly List<StaticProp> _propsFound = new();
 

@@ -15,36 +15,12 @@ internal static class LevelValidator
     // The shortest chain a release counts; without one of these no ball ever reaches a hole.
     private const int ShortestLink = 3;
 
+    private static readonly int ObstacleKinds = Enum.GetValues<PoppableType>().Length;
+
     public static string? Check(LevelData level)
     {
         if (!Enum.IsDefined(level.enviromentType)) return $"enviromentType {(int)level.enviromentType} is not an environment";
-        return CheckPlacements(level) ?? CheckSections(level) ?? LevelWinnability.Check(level, ShortestLink, MaxBalls);
-    }
-
-    private static string? CheckPlacements(LevelData level)
-    {
-        if (level.level_BallDatas is null) return "level_BallDatas is null";
-        for (var i = 0; i < level.level_BallDatas.Count; i++)
-        {
-            var b = level.level_BallDatas[i];
-            if (b is null) return $"level_BallDatas[{i}] is null";
-            if (!Enum.IsDefined(b.ballType)) return $"level_BallDatas[{i}].ballType {(int)b.ballType} is not a color";
-        }
-        if (level.level_PoppableDatas is null) return "level_PoppableDatas is null";
-        for (var i = 0; i < level.level_PoppableDatas.Count; i++)
-        {
-            var p = level.level_PoppableDatas[i];
-            if (p is null) return $"level_PoppableDatas[{i}] is null";
-            if (!Enum.IsDefined(p.poppableType)) return $"level_PoppableDatas[{i}].poppableType {(int)p.poppableType} is not an obstacle kind";
-        }
-        if (level.level_staticProps is null) return "level_staticProps is null";
-        for (var i = 0; i < level.level_staticProps.Count; i++)
-        {
-            var p = level.level_staticProps[i];
-            if (p is null) return $"level_staticProps[{i}] is null";
-            if (!Enum.IsDefined(p.staticPropType)) return $"level_staticProps[{i}].staticPropType {(int)p.staticPropType} is not a prop kind";
-        }
-        return null;
+        return PlacementCheck.Check(level) ?? CheckSections(level) ?? LevelWinnability.Check(level, ShortestLink, MaxBalls);
     }
 
     private static string? CheckSections(LevelData level)
@@ -66,7 +42,8 @@ internal static class LevelValidator
     private static string? CheckSection(LevelSectionData section)
     {
         if (section.moves < 1 || section.moves > MaxCount) return $"moves {section.moves} is not between 1 and {MaxCount}";
-        if (!Sane(section.totalToSpawn)) return $"totalToSpawn {section.totalToSpawn} is not between 0 and {MaxCount}";
+        // The refill keeps the field at this many balls; more than the trough holds would spill over its walls.
+        if (section.totalToSpawn < 0 || section.totalToSpawn > MaxBalls) return $"totalToSpawn {section.totalToSpawn} is not between 0 and {MaxBalls}, the most the trough holds";
         return CheckBalls(section) ?? CheckPoppables(section) ?? CheckTargets(section);
     }
 
@@ -91,6 +68,8 @@ internal static class LevelValidator
     {
         var poppables = section.requiredPoppables;
         if (poppables is null) return "requiredPoppables is null";
+        // A shorter list leaves the kinds it does not reach without a target.
+        if (poppables.Count > ObstacleKinds) return $"requiredPoppables has {poppables.Count} entries; there are {ObstacleKinds} obstacle kinds";
         for (var k = 0; k < poppables.Count; k++)
         {
             var e = poppables[k];

@@ -114,9 +114,10 @@ public partial class LevelManager
     }
 
     /// <summary>
-    /// The outcome check: two seconds after the check that started it, fail when the section cannot be finished.
-    /// Balls still on their way to the holes may yet meet the targets, so while any flies the section is not lost;
-    /// the check after they land decides.
+    /// The outcome check: two seconds after the check that started it, fail when the section cannot be finished:
+    /// no moves are left with a target open, or a target asks for more than the field can ever supply.
+    /// Balls still on their way to the holes may yet meet the targets, so while any flies the section is not lost
+    /// for want of moves; the check after they land decides.
     /// </summary>
     public IEnumerator CheckMovesDataAfterDelay() => _movesCheckRoutine.Restart();
 
@@ -124,7 +125,8 @@ public partial class LevelManager
     internal void FinishMovesCheck()
     {
         _movesCheck = RoutineHandle.None;
-        if (currentSectionData.moves > 0 || BallsOnTheirWay() || (AllBallSetsClear() && !StuckOnObstacles()))
+        var canStillClear = currentSectionData.moves > 0 || BallsOnTheirWay() || (AllBallSetsClear() && !StuckOnObstacles());
+        if (canStillClear && !TargetsOutOfReach())
         {
             gameManager.ChangeGameState(GameState.Running);
         }

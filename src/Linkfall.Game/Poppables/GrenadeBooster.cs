@@ -305,8 +305,7 @@ public class GrenadeBooster : Poppable
             var poppable = _overlaps[i].SceneObject.GetComponent<Poppable>();
             if (poppable == null || ReferenceEquals(poppable, this) || poppable.IsPopped) continue;
             if (poppable is GrenadeBooster) { could = true; continue; }
-            // Every crate counts for the first crate target.
-            var kind = poppable.poppableType is PoppableType.Crate2 or PoppableType.Crate3 ? PoppableType.Crate1 : poppable.poppableType;
+            var kind = CountsAs(poppable.poppableType);
             could = section.HasPoppable(kind) && section.requiredPoppables[(int)kind].requiredCount > 0;
         }
         _overlaps.Clear();

@@ -22,6 +22,10 @@ public class Poppable : Component
     /// <summary>Whether the obstacle has broken (and been counted).</summary>
     public bool IsPopped => popped;
 
+    /// <summary>The target an obstacle of <paramref name="kind"/> counts for when it breaks: a crate of any size is a Crate1.</summary>
+    public static PoppableType CountsAs(PoppableType kind) =>
+        kind is PoppableType.Crate2 or PoppableType.Crate3 ? PoppableType.Crate1 : kind;
+
     // What this obstacle last told the level manager, so checks need no level run behind them.
     internal int ReportCount { get; private set; }
     internal PoppableType LastReported { get; private set; }

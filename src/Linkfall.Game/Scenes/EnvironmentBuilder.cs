@@ -18,6 +18,13 @@ public static class EnvironmentBuilder
     public const float SpawnHeight = 12f;
     public static readonly Vector3 CameraPoint = new(0f, 3.3f, -26f);
 
+    /// <summary>
+    /// The inside of an environment's trough, from the floor to the top of its walls: whatever a level places
+    /// starts in it. Both environments share one trough; only their looks differ.
+    /// </summary>
+    public static (Vector3 Min, Vector3 Max) TroughInterior(EnviromentType type) =>
+        (new Vector3(-InteriorHalfWidth, 0f, -InteriorHalfDepth), new Vector3(InteriorHalfWidth, WallHeight, InteriorHalfDepth));
+
     // Small differences between places, so each section change is a visible move of the camera. Each place
     // only lowers the camera or steps it back from the first place's framing, never sideways or up: at the
     // phone shape the platform fills the width exactly, and in a wide window its holes sit near the bottom edge.

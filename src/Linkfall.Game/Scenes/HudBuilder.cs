@@ -23,8 +23,8 @@ public static partial class HudBuilder
     public const string ShuffleText = "No more links - shuffling";
     public const string PrivacyPathName = "Privacy Path";
 
-    /// <summary>How many section indicators the row holds; no level has more sections.</summary>
-    public const int SectionIndicatorCount = 5;
+    /// <summary>How many section indicators the row holds: one per place of an environment, so every section a level can have shows.</summary>
+    public const int SectionIndicatorCount = EnvironmentBuilder.PlacesPerEnvironment;
 
     public static UiManager Build(Scene scene)
     {

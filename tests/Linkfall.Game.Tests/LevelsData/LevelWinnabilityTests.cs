@@ -61,6 +61,13 @@ public sealed class LevelWinnabilityTests : IDisposable
             "levelSectionDatas[1].requiredBalls[0] asks for 5 Red balls by this section; the level places 4 and never refills"
         },
         { "a refill in an earlier section brings more red", l => l.levelSectionDatas.Add(Section(moves: 8, refill: 0, red: 5)), null },
+        // After a refill of twelve the field holds at most twelve and one run of ten begun just below that.
+        { "a section without a refill asks for what the field can hold", l => l.levelSectionDatas.Add(Section(moves: 8, refill: 0, red: 22)), null },
+        {
+            "a section without a refill asks for more than the field holds",
+            l => l.levelSectionDatas.Add(Section(moves: 8, refill: 0, red: 23)),
+            "levelSectionDatas[1].requiredBalls ask for 23 balls; the section never refills and its field holds at most 22"
+        },
         {
             "more balls than the moves can bring in",
             l => l.levelSectionDatas[0].requiredBalls[0].requiredBallsCount = 193,

@@ -28,7 +28,7 @@ public class SectionIndicatorTests
 
         Assert.True(f.Ui.sectionIndicatorsContainer.ActiveSelf);
         var shown = f.Ui.levelSectionIndicators.Select(i => i.ActiveSelf).ToArray();
-        Assert.Equal(new[] { true, true, true, false, false }, shown);
+        Assert.Equal(new[] { true, true, true, false, false, false }, shown);
         Assert.Equal(new[] { true, true, false }, f.Ui.levelSectionIndicators.Take(3).Select(i => On(i, 2)).ToArray());
         Assert.Equal(new[] { true, false, false }, f.Ui.levelSectionIndicators.Take(3).Select(i => On(i, 0)).ToArray());
     }
