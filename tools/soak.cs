@@ -3,13 +3,14 @@
 
 // Long autoplay over many seeds: levels won and lost, the longest a level stayed unfinished, and the
 // process's resident memory and managed heap sampled along the way.
-// Usage: dotnet run -c Release tools/soak.cs -- [--seeds 1-9] [--seconds 7200] [--jobs 6] [--samples 24] [--stuck 600]
+// Usage: dotnet run -c Release tools/soak.cs -- [--seeds 1-9] [--seconds 7200] [--jobs 6] [--samples 24] [--stuck 600] [--scene NAME]
 //   --seeds A-B or A,B,C   seeds to play, one process each (default 1-9)
 //   --seconds S            game time each seed plays, from a fresh data folder at the first level (default 7200)
 //   --jobs N               seeds played at once (default 6)
 //   --samples N            memory samples per seed, evenly spread over the run (default 24)
 //   --stuck S              game seconds after which a level that has neither been won nor lost counts as stuck (default 600)
 //   --casual               the casual built-in player instead of the strong one
+//   --scene NAME           open that scene instead of the start scene (workshop)
 //   --verbose              every sample of every seed
 // Exit code 0 when no level was stuck and every seed's resident memory at the end is within 5 % of its middle sample.
 using System.Diagnostics;
@@ -28,6 +29,7 @@ var jobs = 6;
 var samples = 24;
 var stuck = 600.0;
 var casual = false;
+string? scene = null;
 var verbose = false;
 var worker = false;
 for (var i = 0; i < args.Length; i++)
@@ -41,6 +43,7 @@ for (var i = 0; i < args.Length; i++)
         case "--samples": samples = Math.Max(2, int.Parse(Next(), inv)); break;
         case "--stuck": stuck = double.Parse(Next(), inv); break;
         case "--casual": casual = true; break;
+        case "--scene": scene = Next(); break;
         case "--verbose": verbose = true; break;
         case "--worker": worker = true; break;
         default:
@@ -52,13 +55,13 @@ for (var i = 0; i < args.Length; i++)
 if (worker)
 {
     // One seed per worker process, so each seed's memory is its own.
-    foreach (var seed in seeds) Soak(seed, seconds, samples, stuck, casual);
+    foreach (var seed in seeds) Soak(seed, seconds, samples, stuck, casual, scene);
     return 0;
 }
 
 var watch = Stopwatch.StartNew();
-var results = RunInWorkers(seeds, seconds, samples, stuck, casual, jobs);
-Console.WriteLine($"soak: seeds {string.Join(",", seeds)}, {seconds.ToString("0", inv)} s of game time each, {(casual ? "casual" : "strong")} player, {jobs} at once");
+var results = RunInWorkers(seeds, seconds, samples, stuck, casual, scene, jobs);
+Console.WriteLine($"soak: seeds {string.Join(",", seeds)}, {seconds.ToString("0", inv)} s of game time each, {(casual ? "casual" : "strong")} player, {(scene == null ? "from the start scene" : "scene " + scene)}, {jobs} at once");
 Console.WriteLine();
 Console.WriteLine("| seed | levels won | lost | last level | longest unfinished (s) | RSS mid MiB | RSS end MiB | change | heap mid MiB | heap end MiB | objects mid | objects end |");
 Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
@@ -91,7 +94,7 @@ return ok ? 0 : 1;
 
 static string Mib(double bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
 
-static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int samples, double stuck, bool casual, int jobs)
+static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int samples, double stuck, bool casual, string? scene, int jobs)
 {
     var self = Environment.ProcessPath!;
     var list = new List<SeedResult>();
@@ -110,6 +113,11 @@ static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int sample
                      "--samples", samples.ToString(inv), "--stuck", stuck.ToString(inv) })
             info.ArgumentList.Add(a);
         if (casual) info.ArgumentList.Add("--casual");
+        if (scene != null)
+        {
+            info.ArgumentList.Add("--scene");
+            info.ArgumentList.Add(scene);
+        }
         var result = new SeedResult(seed);
         using var p = Process.Start(info)!;
         var errors = p.StandardError.ReadToEndAsync();
@@ -133,7 +141,7 @@ static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int sample
 
 // Plays one seed through the program's own headless run (its recording of the session included) from a fresh
 // data folder, and prints SAMPLE lines along the way and one DONE line.
-static void Soak(int seed, double seconds, int samples, double stuck, bool casual)
+static void Soak(int seed, double seconds, int samples, double stuck, bool casual, string? scene)
 {
     var inv = CultureInfo.InvariantCulture;
     var data = Path.Combine(Path.GetTempPath(), $"linkfall-soak-{Environment.ProcessId}-{seed}");
@@ -141,6 +149,7 @@ static void Soak(int seed, double seconds, int samples, double stuck, bool casua
     var arguments = new List<string> { "--headless", "--autoplay" };
     if (casual) arguments.Add("casual");
     arguments.AddRange(["--seed", seed.ToString(inv), "--seconds", seconds.ToString(inv), "--data-dir", data]);
+    if (scene != null) arguments.AddRange(["--scene", scene]);
     var options = Options.Parse(arguments, out var error) ?? throw new ArgumentException(error);
     var stdout = Console.Out;
     // The game's log lines would drown the samples; they still go to game.log in the data folder.

@@ -29,6 +29,12 @@ public class LevelSectionData
         for (var i = 0; i < data.collectableTargets.Count; i++) collectableTargets.Add(new CollectableTarget(data.collectableTargets[i]));
     }
 
+    /// <summary>
+    /// The moves left after one more is spent. A rocket may still be tapped at none left (the level's last chance),
+    /// and that tap costs nothing more: moves never go below zero.
+    /// </summary>
+    public static int AfterOneMove(int moves) => moves > 0 ? moves - 1 : 0;
+
     /// <summary>True when an obstacle of this kind is a target of the section (the list reaches its position).</summary>
     public bool HasPoppable(PoppableType poppableType)
     {

@@ -35,7 +35,7 @@ public partial class LevelManager
         ballsSent += count;
         gameManager.ballsSpawner.Balls_Eliminated(count, ballType);
         currentSectionData.Balls_Eliminated(count, ballType);
-        if (!bomb) currentSectionData.moves -= 1;
+        if (!bomb) currentSectionData.moves = LevelSectionData.AfterOneMove(currentSectionData.moves);
         gameManager.uiManager.SetMovesText(currentSectionData.moves);
         if (!depictedSectionCleared) CheckDepictedWin();
     }
@@ -51,7 +51,7 @@ public partial class LevelManager
     public void ReduceOneMove()
     {
         if (sceneLevel != null) { sceneLevel.ReduceOneMove(); return; }
-        currentSectionData.moves -= 1;
+        currentSectionData.moves = LevelSectionData.AfterOneMove(currentSectionData.moves);
         gameManager.uiManager.SetMovesText(currentSectionData.moves);
     }
 
@@ -155,52 +155,33 @@ public partial class LevelManager
 
     private bool BallsOnTheirWay() => ballsFlying?.Invoke() ?? BallsInFlight > 0;
 
-    /// <summary>Counts a rocket's balls colour by colour; with <paramref name="rocket"/> false they are also sent to the holes.</summary>
+    /// <summary>
+    /// Counts a group of balls colour by colour, without spending a move when <paramref name="bomb"/> is set; with
+    /// <paramref name="rocket"/> false the balls are also sent to the holes (a rocket sends its own as it reaches them).
+    /// A level laid out in the scene takes the counts.
+    /// </summary>
     public void MultiColorBallsEliminatedWithRocket(List<Ball> balls, bool bomb, bool rocket)
     {
-        if (rocket)
-        {
-            CountRocketBalls(balls, bomb);
-            return;
-        }
-        var buckets = new OneTypeBallsList[gameManager.ballsSpawner.totalBallTypes];
-        for (var i = 0; i < buckets.Length; i++) buckets[i] = new OneTypeBallsList { ballType = (PoolableObjectType)i };
+        var game = GameManager.instance;
+        var colours = game.ballsSpawner.totalBallTypes;
+        if (_groups == null || _groups.Colours != colours) _groups = new ColourGroups(colours);
+        _groups.Sort(balls);
+        if (!rocket)
+            for (var i = 0; i < balls.Count; i++) balls[i].PlaySelectAndUnSelectAnimation();
 
-        for (var i = 0; i < balls.Count; i++)
+        var jumping = game.ballsJumpingController;
+        for (var c = 0; c < colours; c++)
         {
-            var ball = balls[i];
-            ball.PlaySelectAndUnSelectAnimation();
-            var colour = (int)ball.GetBallType;
-            if (colour >= 0 && colour < buckets.Length) buckets[colour].balls.Add(ball);
+            var group = _groups[c];
+            if (group.Count == 0) continue;
+            BallsEliminated(group.Count, (PoolableObjectType)c, bomb);
+            if (!rocket) jumping.AddToJumpingStream(group);
         }
-
-        var jumping = gameManager.ballsJumpingController;
-        for (var i = 0; i < buckets.Length; i++)
-        {
-            var bucket = buckets[i];
-            if (bucket.balls.Count == 0) continue;
-            BallsEliminated(bucket.balls.Count, bucket.ballType, bomb);
-            jumping.AddToJumpingStream(bucket.balls);
-        }
-        jumping.Jump(buckets.Length > 1);
+        if (!rocket) jumping.Jump(_groups.JumpsAsBlast);
+        _groups.Clear();
     }
 
-    // Rockets send their balls one by one as they reach them, so a blast only counts, colour by colour.
-    private void CountRocketBalls(List<Ball> balls, bool bomb)
-    {
-        var colours = gameManager.ballsSpawner.totalBallTypes;
-        if (_rocketCounts.Length != colours) _rocketCounts = new int[colours];
-        Array.Clear(_rocketCounts);
-        for (var i = 0; i < balls.Count; i++)
-        {
-            var colour = (int)balls[i].GetBallType;
-            if (colour >= 0 && colour < colours) _rocketCounts[colour]++;
-        }
-        for (var i = 0; i < colours; i++)
-            if (_rocketCounts[i] > 0) BallsEliminated(_rocketCounts[i], (PoolableObjectType)i, bomb);
-    }
-
-    private int[] _rocketCounts = Array.Empty<int>();
+    private ColourGroups? _groups;
 
     public bool AllBallSetsClear()
     {

@@ -67,6 +67,8 @@ public partial class LevelManager : Component
 
     protected override void OnStart()
     {
+        // A level laid out in the scene never begins here, yet its counting still reaches the registry through this.
+        gameManager = GameManager.instance;
         if (sceneLevel == null) BeginLevel();
     }
 

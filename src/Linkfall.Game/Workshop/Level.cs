@@ -48,8 +48,6 @@ public class Level : Component
     /// <summary>Set with the sections, so the game's single-ball placement drops at this level's spawn point.</summary>
     public Enviroment? places;
 
-    private List<OneTypeBallsList>? _buckets;
-
     public LevelSection CurrentSection => currentSection!;
 
     /// <summary>Level checks run so far, for tests and the workshop's readout.</summary>
@@ -148,43 +146,17 @@ public class Level : Component
         gameManager.ballsSpawner.ballsSpawned -= count;
         var section = CurrentSection;
         section.Balls_Eliminated(count, ballType);
-        if (!bomb) SetMoves(section.moves - 1);
+        if (!bomb) SetMoves(LevelSectionData.AfterOneMove(section.moves));
         gameManager.uiManager.BallsEliminated(section.requiredBalls[(int)ballType].requiredBallsCount, section.moves, ballType);
     }
 
-    /// <summary>Counts a group of balls colour by colour and sends them to the holes, as the level manager does for a blast.</summary>
-    public void BallsEliminated(List<Ball> balls, bool bomb)
-    {
-        var colours = gameManager.ballsSpawner.totalBallTypes;
-        if (_buckets == null || _buckets.Count != colours)
-        {
-            _buckets = new List<OneTypeBallsList>(colours);
-            for (var i = 0; i < colours; i++) _buckets.Add(new OneTypeBallsList { ballType = (PoolableObjectType)i });
-        }
-        for (var i = 0; i < _buckets.Count; i++) _buckets[i].balls.Clear();
-        for (var i = 0; i < balls.Count; i++)
-        {
-            var ball = balls[i];
-            ball.PlaySelectAndUnSelectAnimation();
-            var colour = (int)ball.GetBallType;
-            if (colour >= 0 && colour < _buckets.Count) _buckets[colour].balls.Add(ball);
-        }
-        var jumping = gameManager.ballsJumpingController;
-        var filled = 0;
-        for (var i = 0; i < _buckets.Count; i++)
-        {
-            var bucket = _buckets[i];
-            if (bucket.balls.Count == 0) continue;
-            filled++;
-            BallsEliminated(bucket.balls.Count, bucket.ballType, bomb);
-            jumping.AddToJumpingStream(bucket.balls);
-        }
-        jumping.Jump(filled > 1);
-    }
+    /// <summary>Counts a group of balls colour by colour and sends them to the holes, by the level manager's one rule for groups.</summary>
+    public void BallsEliminated(List<Ball> balls, bool bomb) =>
+        gameManager.levelManager.MultiColorBallsEliminatedWithRocket(balls, bomb, rocket: false);
 
     public void ReduceOneMove()
     {
-        SetMoves(CurrentSection.moves - 1);
+        SetMoves(LevelSectionData.AfterOneMove(CurrentSection.moves));
         gameManager.uiManager.SetMovesText(CurrentSection.moves);
     }
 

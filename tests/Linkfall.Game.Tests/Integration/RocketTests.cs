@@ -58,6 +58,35 @@ public class RocketTests
         Assert.All(booster.rocketParts, r => Assert.False(r.Fired || r.boxCollider.Enabled));
     }
 
+    // The tap is allowed with no move left (the level's last chance) and then costs nothing more.
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(2, 0)]
+    [InlineData(1, 0)]
+    public void A_tap_on_a_resting_rocket_spends_a_move_while_one_is_left_and_never_goes_below_none(int moves, int after)
+    {
+        var level = TwoRedRows();
+        level.levelSectionDatas[0].moves = moves;
+        using var rig = new GameRig(RigLevels.All(level), levelIndex: 1);
+        rig.StartAndRun();
+        // The chain goes just after an outcome check, so the next one ends two seconds after its release at the earliest.
+        Assert.True(rig.Host.RunUntil(() => rig.Level.IsCheckingMovesData, 3));
+        Assert.True(rig.Host.RunUntil(() => !rig.Level.IsCheckingMovesData, 3));
+        rig.Drag(LowestRow(rig));
+        // Tapped as it lands, before the outcome check after the last move ends the level.
+        rig.Host.StepSeconds(0.5);
+        var booster = WaitingBooster(rig);
+        Assert.NotEqual(GameState.Fail, rig.State);
+
+        booster.Tap();
+
+        Assert.True(booster.HasFired);
+        Assert.Equal(after, rig.Level.currentSectionData.moves);
+        Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Ui.movesText.Text);
+        rig.Host.StepSeconds(4);
+        Assert.Equal(after, rig.Level.currentSectionData.moves);
+    }
+
     [Fact]
     public void A_restart_puts_the_waiting_booster_away_and_the_next_long_chain_takes_it_again()
     {
