@@ -74,7 +74,24 @@ public sealed class GameSession : IDisposable
         var folder = LevelLoader.FindContentFolder();
         if (folder != null) return LevelLoader.LoadAll(folder, log);
         log.Write("No level folder (content/levels) was found beside the program or above the working folder.");
-        return new LevelCatalog(new LevelData?[LevelLoader.LevelCount], Array.Empty<LevelProblem>());
+        var none = new LevelCatalog(new LevelData?[LevelLoader.LevelCount], Array.Empty<LevelProblem>());
+        none.LookedIn.Add($"content/levels (none beside {AppContext.BaseDirectory} or above {Directory.GetCurrentDirectory()})");
+        return none;
+    }
+
+    /// <summary>
+    /// Whether this run would play the campaign with no level that loaded: the start scene leads only to levels,
+    /// while the workshop scene plays a level of its own.
+    /// </summary>
+    public bool HasNoPlayableLevel =>
+        Levels.LoadedCount == 0 && (Replay != null ? Replay.Scene : _options.SceneIndex) != Linkfall.Game.Scenes.WorkshopScene.BuildIndex;
+
+    /// <summary>Says once, on standard error and in the log file, that no level can be played and where the game looked.</summary>
+    public void ReportNoPlayableLevel()
+    {
+        var line = Levels.NoPlayableLevelLine;
+        Console.Error.WriteLine(line);
+        _fileLog.Write(line);
     }
 
     /// <summary>

@@ -35,6 +35,9 @@ public static class Launcher
     /// <summary>Exit code of a replay that ran to its end in another state than the recorded session did.</summary>
     public const int ReplayMismatchExitCode = 5;
 
+    /// <summary>Exit code when no level file loaded, so there is no level to play (the window shows it until closed).</summary>
+    public const int NoPlayableLevelExitCode = 6;
+
     public static int Run(Options options) => Run(options, null);
 
     /// <param name="afterStart">Called once the game has started, before the first frame (tests plant faults here).</param>
@@ -59,7 +62,14 @@ public static class Launcher
         }
         CrashFolder = data;
         using var session = new GameSession(options, data, replay);
-        if (GameSession.CheckLevelOption(options, session.Levels) is { } levelError)
+        var noLevel = session.HasNoPlayableLevel;
+        if (noLevel)
+        {
+            session.ReportNoPlayableLevel();
+            // Headless, benchmarked or replayed there is nothing to run; the window shows it on a panel until closed.
+            if (options.Headless || options.Bench || replay != null) return NoPlayableLevelExitCode;
+        }
+        else if (GameSession.CheckLevelOption(options, session.Levels) is { } levelError)
         {
             Console.Error.WriteLine(levelError);
             return BadArgumentsExitCode;
@@ -77,7 +87,8 @@ public static class Launcher
             // The windowing library kills the process when there is no display, so look first.
             using var display = DisplayCheck.Open(out var reason);
             if (display == null) return WindowHost.ReportNoDisplay(reason);
-            return RunWindow(options, session, stop, afterStart, ref recording);
+            var code = RunWindow(options, session, stop, afterStart, ref recording);
+            return noLevel && code == 0 ? NoPlayableLevelExitCode : code;
         }
         catch (Exception e)
         {

@@ -15,6 +15,15 @@ public sealed class LevelCatalog
 
     public IReadOnlyList<LevelProblem> Problems { get; }
 
+    /// <summary>Where the level files were looked for, in the order they were read (folders, or where none was found).</summary>
+    public List<string> LookedIn { get; } = new();
+
+    /// <summary>The one line for a start with no level that loads, naming where the level files were looked for.</summary>
+    public string NoPlayableLevelLine =>
+        LookedIn.Count == 0
+            ? "No playable level: no level file was read."
+            : $"No playable level: no level file loaded; looked in {string.Join(", ", LookedIn)}.";
+
     public int Count => _levels.Length;
 
     public LevelData? this[int index] => _levels[index];

@@ -26,7 +26,9 @@ public static class LevelLoader
             problems.Add(problem);
             log.Write(problem.ToString());
         }
-        return new LevelCatalog(levels, problems);
+        var catalog = new LevelCatalog(levels, problems);
+        catalog.LookedIn.Add(folder);
+        return catalog;
     }
 
     /// <summary>
@@ -36,6 +38,7 @@ public static class LevelLoader
     /// </summary>
     public static int LoadCaptures(string folder, LevelCatalog catalog, ILog log)
     {
+        catalog.LookedIn.Add(folder);
         if (!Directory.Exists(folder)) return 0;
         var taken = 0;
         for (var i = 0; i < catalog.Count; i++)

@@ -86,10 +86,14 @@ public partial class LevelManager : Component
         CancelPreviousRun();
         gameManager.uiManager.ShowLoadingPanel(true);
         // The level is chosen first, so the level-started event names the level actually played.
-        var playable = ChooseLevel();
+        if (!ChooseLevel())
+        {
+            // Without a playable level there is nothing to start, set up or check: the player is told where the game looked.
+            var catalog = Runtime.Services.Get<LevelCatalog>();
+            gameManager.uiManager.ShowNoLevelPanel(catalog?.LookedIn);
+            return;
+        }
         gameManager.logsController.LevelStarted(PlayedLevelNumber);
-        // Without a playable level there is nothing to set up or to check.
-        if (!playable) return;
         InitData();
         Invoke(nameof(InitSection), InitSectionDelay);
         Invoke(nameof(CheckWinAfterAnIntervel), levelWinCheckDelay);
@@ -112,6 +116,8 @@ public partial class LevelManager : Component
         }
         else levelIndex = Utilities.CurrentLevel;
 
+        // With nothing loaded there is no index to resolve; the start says so in one line of its own.
+        if (catalog != null && catalog.LoadedCount == 0) return false;
         // The index played is stored, so the next win advances from the level actually played.
         var resolved = (catalog ?? new LevelCatalog(levels, [])).ResolveIndex(levelIndex, Runtime.Log, out var skipped);
         if (resolved < 0) return false;

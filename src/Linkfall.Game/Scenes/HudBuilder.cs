@@ -50,6 +50,7 @@ public static partial class HudBuilder
         LevelMapBuilder.Build(ui, ui.startPanel);
         ui.loadingPanel = BuildLoading(root);
         root.GetComponent<LessonLayer>()!.panels = [ui.winPanel, ui.failPanel, ui.settingsPanel, ui.startPanel, ui.loadingPanel];
+        BuildNoLevel(ui, root);
         // Above everything: the game stands still while the window is away.
         root.AddComponent<FocusPause>().pausePanel = BuildPause(root);
         root.AddComponent<PanelPause>().settingsPanel = ui.settingsPanel;

@@ -42,8 +42,10 @@ internal static class ChildProgram
     /// <param name="display">When set, DISPLAY for the child (without a wrapper); an empty text removes it.</param>
     /// <param name="serverArgs">The virtual screen's settings when <paramref name="wrapper"/> is xvfb-run.</param>
     /// <param name="environment">Variables set for the child on top of this process's own.</param>
+    /// <param name="workingDirectory">The child's working folder; the test's own folder when not given.</param>
     public static Result Run(string wrapper, string dll, IReadOnlyList<string> args,
-        string? display = null, string serverArgs = ScreenArgs, IReadOnlyDictionary<string, string>? environment = null)
+        string? display = null, string serverArgs = ScreenArgs, IReadOnlyDictionary<string, string>? environment = null,
+        string? workingDirectory = null)
     {
         var start = new ProcessStartInfo
         {
@@ -51,7 +53,7 @@ internal static class ChildProgram
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
         if (wrapper.Length > 0)
         {
