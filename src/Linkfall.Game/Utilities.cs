@@ -3,7 +3,7 @@ using Linkfall.Engine.Storage;
 namespace Linkfall.Game;
 
 /// <summary>
-/// The stored preferences: the design's five, the hint switch and the two volumes. Every read goes to the store and every write goes through at once,
+/// The stored preferences: the level index and number and the music, sound and haptics switches, then the hint switch and the two volumes. Every read goes to the store and every write goes through at once,
 /// so nothing is cached here and a restart sees exactly what was written.
 /// </summary>
 public static class Utilities

@@ -33,7 +33,7 @@ public class GrenadeBooster : Poppable
     public bool HasFired { get; private set; }
     public SceneObject bombMesh = null!;
 
-    /// <summary>The pool a fired booster goes back to; without one it is destroyed as designed.</summary>
+    /// <summary>The pool a fired booster goes back to; without one it is destroyed once it has gone off.</summary>
     internal BoosterPool? pool;
 
     /// <summary>Set by the pool while it wakes a booster made ahead; such a booster does not appear.</summary>

@@ -58,9 +58,18 @@ public class BasicComponentsTests
     {
         var (host, scene) = Fresh();
         var relay = scene.CreateObject("relay").AddComponent<DelayTriggerEvents>();
+        var fired = 0;
+        // The list it had is taken away: nothing it held may fire, and the relay's wait must end all the same.
+        var former = relay._events!;
+        former.AddListener(() => fired++);
         relay._events = null;
         relay.Trigger(0f);
         host.Step(2);
+
+        Assert.Equal(0, fired);
+        Assert.Equal(0, host.Runtime.Routines.Count);
+        former.Invoke();
+        Assert.Equal(1, fired);
     }
 
     [Fact]
