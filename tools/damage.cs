@@ -256,6 +256,8 @@ internal static class Cases
                 new JsonObject { ["poppableType"] = "Stone", ["requiredCount"] = 1 });
         }), "asks for 1 Stone");
 
+        LevelRuleCases.AddTo(Level);
+
         const string saveReset = "save file reset with one line; play goes on";
         list.Add(new Case("save empty", "SavedGame.json is 0 bytes", saveReset, false, f => { File.WriteAllText(f.Save, ""); return null; },
             0, ["Save file"], ValidSave));
@@ -571,5 +573,84 @@ internal static class Special
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         return process.ExitCode == 0 ? output : "";
+    }
+}
+
+/// <summary>
+/// Levels the game could not index or could never finish: placements outside the trough, target lists longer or
+/// shorter than their colours and kinds, kinds out of range, targets no field can supply.
+/// </summary>
+internal static class LevelRuleCases
+{
+    public static void AddTo(Action<string, string, Action<CaseFolders>, string> level)
+    {
+        static JsonObject At(double x, double y, double z) => new() { ["x"] = x, ["y"] = y, ["z"] = z };
+        static JsonArray One(JsonObject o) => new(o);
+        // Writes the first ball's y as raw text, for numbers JSON itself has no form for.
+        static void RawY(CaseFolders f, string y)
+        {
+            f.EditLevel0(l => l["level_BallDatas"]![0]!["positon"]!["y"] = 123.25);
+            File.WriteAllText(f.Level0, File.ReadAllText(f.Level0).Replace("123.25", y, StringComparison.Ordinal));
+        }
+        var ice = new Func<JsonObject, JsonObject>(at => new JsonObject { ["poppableType"] = "IceCube", ["positon"] = at, ["rotation"] = At(0, 0, 0) });
+        var prop = new Func<JsonObject, JsonObject?, JsonObject>((at, scale) =>
+        {
+            var p = new JsonObject { ["staticPropType"] = "Fan", ["positon"] = at, ["rotation"] = At(0, 0, 0) };
+            if (scale != null) p["scale"] = scale;
+            return p;
+        });
+
+        level("level ball a million up", "a ball at y 1,000,000", f => f.EditLevel0(l => l["level_BallDatas"]![2]!["positon"]!["y"] = 1e6), "lies above the trough's walls");
+        level("level ball beyond a float", "a ball at y 1e39", f => RawY(f, "1e39"), "must be finite");
+        level("level ball at NaN", "a ball at y NaN", f => RawY(f, "NaN"), "Level file level_00.json, line");
+        level("level ball at Infinity", "a ball at y Infinity", f => RawY(f, "Infinity"), "Level file level_00.json, line");
+        level("level ball far aside", "a ball at x 10,000", f => f.EditLevel0(l => l["level_BallDatas"]![4]!["positon"]!["x"] = 1e4), "lies outside the trough");
+        level("level ball far behind", "a ball at z 500", f => f.EditLevel0(l => l["level_BallDatas"]![4]!["positon"]!["z"] = 500), "lies outside the trough");
+        level("level obstacle a million up", "an ice cube at y 1,000,000", f => f.EditLevel0(l => l["level_PoppableDatas"] = One(ice(At(0, 1e6, 0)))), "level_PoppableDatas[0] lies above the trough's walls");
+        level("level obstacle far aside", "an ice cube at x -40", f => f.EditLevel0(l => l["level_PoppableDatas"] = One(ice(At(-40, 2, 0)))), "level_PoppableDatas[0] lies outside the trough");
+        level("level prop out of the trough", "a prop behind the back wall", f => f.EditLevel0(l => l["level_staticProps"] = One(prop(At(0, 3, 6), null))), "level_staticProps[0] lies outside the trough");
+        level("level prop a million up", "a prop at y 1,000,000", f => f.EditLevel0(l => l["level_staticProps"] = One(prop(At(0, 1e6, 0), null))), "level_staticProps[0] lies above the trough's walls");
+        level("level prop of no size", "a prop of scale 0", f => f.EditLevel0(l => l["level_staticProps"] = One(prop(At(0, 3, 0), At(0, 0, 0)))), "level_staticProps[0].scale");
+        level("level seven obstacle targets", "requiredPoppables with a seventh entry (kind 6) asking for one", f => f.EditLevel0(l =>
+        {
+            var targets = new JsonArray();
+            for (var k = 0; k < 7; k++) targets.Add((JsonNode)new JsonObject { ["poppableType"] = k, ["requiredCount"] = k == 6 ? 1 : 0 });
+            l["levelSectionDatas"]![0]!["requiredPoppables"] = targets;
+        }), "requiredPoppables has 7 entries; there are 6 obstacle kinds");
+        level("level four colour targets", "requiredBalls without its last entry", f => f.EditLevel0(l => l["levelSectionDatas"]![0]!["requiredBalls"]!.AsArray().RemoveAt(4)), "requiredBalls has 4 entries");
+        level("level six colour targets", "requiredBalls with a sixth entry", f => f.EditLevel0(l => l["levelSectionDatas"]![0]!["requiredBalls"]!.AsArray().Add((JsonNode)new JsonObject { ["ballType"] = 5 })), "requiredBalls has 6 entries");
+        level("level colour out of range", "a ball of colour 7", f => f.EditLevel0(l => l["level_BallDatas"]![1]!["ballType"] = 7), "ballType 7 is not a colour");
+        level("level obstacle kind out of range", "an obstacle of kind 9", f => f.EditLevel0(l =>
+        {
+            var o = ice(At(0, 2, 0));
+            o["poppableType"] = 9;
+            l["level_PoppableDatas"] = One(o);
+        }), "poppableType 9 is not an obstacle kind");
+        level("level prop kind out of range", "a prop of kind 6", f => f.EditLevel0(l =>
+        {
+            var p = prop(At(0, 3, 0), null);
+            p["staticPropType"] = 6;
+            l["level_staticProps"] = One(p);
+        }), "staticPropType 6 is not a prop kind");
+        level("level environment out of range", "enviromentType 5", f => f.EditLevel0(l => l["enviromentType"] = 5), "enviromentType 5 is not an environment");
+        level("level target slot out of range", "a target slot for obstacle kind 6", f => f.EditLevel0(l =>
+            l["levelSectionDatas"]![0]!["collectableTargets"]!.AsArray().Add((JsonNode)new JsonObject { ["targetType"] = "Poppable", ["poppableType"] = 6 })), "poppableType 6 is not an obstacle kind");
+        level("level unmeetable targets without a refill", "totalToSpawn 0 and a blue target one above the blue balls placed", f => f.EditLevel0(l =>
+        {
+            var s = l["levelSectionDatas"]![0]!;
+            s["totalToSpawn"] = 0;
+            var blue = 0;
+            foreach (var b in l["level_BallDatas"]!.AsArray()) if (b!["ballType"]!.GetValue<string>() == "Blue") blue++;
+            s["requiredBalls"]![1]!["requiredBallsCount"] = blue + 1;
+        }), "never refills");
+        level("level unmeetable section after a refill", "a second section with totalToSpawn 0 asking for more balls than the field can hold", f => f.EditLevel0(l =>
+        {
+            var sections = l["levelSectionDatas"]!.AsArray();
+            var second = sections[0]!.DeepClone();
+            second["totalToSpawn"] = 0;
+            second["requiredBalls"]![2]!["requiredBallsCount"] = 120;
+            sections.Add(second);
+        }), "the section never refills and its field holds at most");
+        level("level refill beyond the trough", "totalToSpawn 5000", f => f.EditLevel0(l => l["levelSectionDatas"]![0]!["totalToSpawn"] = 5000), "totalToSpawn 5000 is not between 0 and 200");
     }
 }
