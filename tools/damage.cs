@@ -600,16 +600,16 @@ internal static class LevelRuleCases
             return p;
         });
 
-        level("level ball a million up", "a ball at y 1,000,000", f => f.EditLevel0(l => l["level_BallDatas"]![2]!["positon"]!["y"] = 1e6), "lies above the trough's walls");
+        level("level ball a million up", "a ball at y 1,000,000", f => f.EditLevel0(l => l["level_BallDatas"]![2]!["positon"]!["y"] = 1e6), "lies above the trough");
         level("level ball beyond a float", "a ball at y 1e39", f => RawY(f, "1e39"), "must be finite");
         level("level ball at NaN", "a ball at y NaN", f => RawY(f, "NaN"), "Level file level_00.json, line");
         level("level ball at Infinity", "a ball at y Infinity", f => RawY(f, "Infinity"), "Level file level_00.json, line");
         level("level ball far aside", "a ball at x 10,000", f => f.EditLevel0(l => l["level_BallDatas"]![4]!["positon"]!["x"] = 1e4), "lies outside the trough");
         level("level ball far behind", "a ball at z 500", f => f.EditLevel0(l => l["level_BallDatas"]![4]!["positon"]!["z"] = 500), "lies outside the trough");
-        level("level obstacle a million up", "an ice cube at y 1,000,000", f => f.EditLevel0(l => l["level_PoppableDatas"] = One(ice(At(0, 1e6, 0)))), "level_PoppableDatas[0] lies above the trough's walls");
+        level("level obstacle a million up", "an ice cube at y 1,000,000", f => f.EditLevel0(l => l["level_PoppableDatas"] = One(ice(At(0, 1e6, 0)))), "level_PoppableDatas[0] lies above the trough");
         level("level obstacle far aside", "an ice cube at x -40", f => f.EditLevel0(l => l["level_PoppableDatas"] = One(ice(At(-40, 2, 0)))), "level_PoppableDatas[0] lies outside the trough");
         level("level prop out of the trough", "a prop behind the back wall", f => f.EditLevel0(l => l["level_staticProps"] = One(prop(At(0, 3, 6), null))), "level_staticProps[0] lies outside the trough");
-        level("level prop a million up", "a prop at y 1,000,000", f => f.EditLevel0(l => l["level_staticProps"] = One(prop(At(0, 1e6, 0), null))), "level_staticProps[0] lies above the trough's walls");
+        level("level prop a million up", "a prop at y 1,000,000", f => f.EditLevel0(l => l["level_staticProps"] = One(prop(At(0, 1e6, 0), null))), "level_staticProps[0] lies above the trough");
         level("level prop of no size", "a prop of scale 0", f => f.EditLevel0(l => l["level_staticProps"] = One(prop(At(0, 3, 0), At(0, 0, 0)))), "level_staticProps[0].scale");
         level("level seven obstacle targets", "requiredPoppables with a seventh entry (kind 6) asking for one", f => f.EditLevel0(l =>
         {

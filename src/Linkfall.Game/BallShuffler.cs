@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Linkfall.Engine.Core;
+using Linkfall.Engine.Rendering;
 using Linkfall.Engine.Timing;
 using Linkfall.Engine.Tweening;
 
@@ -66,10 +67,40 @@ public class BallShuffler : Component
             for (var i = 0; i < _found.Count; i++) if (!_found[i].IsJumping) balls.Add(_found[i].SceneObject);
             _found.Clear();
         }
-        for (var i = 0; i < balls.Count; i++)
-            if (CountAdjacent(balls[i]) >= 2) return;
+        var adjacent = false;
+        for (var i = 0; i < balls.Count && !adjacent; i++) adjacent = CountAdjacent(balls[i]) >= 2;
+        // Neighbours may lie hidden behind the front of the heap or just beyond the linking reach. While something
+        // still moves the heap that can change by itself; once it is at rest, only a chain the player can reach counts.
+        if (adjacent && (!HeapAtRest() || ChainInReach())) return;
         ShuffleBalls();
         if (CouldMakeAChain()) TellThePlayer();
+    }
+
+    private readonly ChainReach _reach = new();
+
+    // Nothing falls, flies, refills or is being linked: the heap stays as it is until the player acts.
+    private bool HeapAtRest()
+    {
+        if (field == null || field.SceneObject.GetComponent<BallsSpawner>() is not { } spawner) return false;
+        if (spawner.IsRefilling || spawner.IsRunningSectionFill || spawner.AnyBallFlying()) return false;
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var ball = balls[i].GetComponent<Ball>()!;
+            if (ball.linked) return false;
+            var body = balls[i].GetComponent<Linkfall.Engine.Physics.RigidBody>();
+            if (body != null && !body.IsKinematic && body.Velocity.LengthSquared() > RestingSpeedSquared) return false;
+        }
+        return true;
+    }
+
+    private const float RestingSpeedSquared = 0.25f;
+
+    private bool ChainInReach()
+    {
+        var camera = Camera.Main(Runtime);
+        var linking = GameManager.instance?.linkingController;
+        if (camera == null || linking == null) return true;
+        return _reach.AnyChain(balls, camera, linking.maxLinkingDistance, Runtime.ScreenWidth, Runtime.ScreenHeight);
     }
 
     // With fewer than three of every colour no deal brings a link, and saying so every two seconds would be noise.

@@ -6,8 +6,8 @@ namespace Linkfall.Game;
 
 /// <summary>
 /// The placements of a level: every ball, obstacle and prop of a kind the game has, inside the trough of the
-/// level's environment, props at a size the trough can hold. A ball placed beyond the walls falls away or hangs
-/// out of reach for ever, so its level could never end.
+/// level's environment (up to just over the height new balls drop in from), props at a size the trough can hold.
+/// A ball placed beyond the walls falls away, or far above them takes ages to come down, so its level never ends.
 /// </summary>
 internal static class PlacementCheck
 {
@@ -19,7 +19,7 @@ internal static class PlacementCheck
 
     public static string? Check(LevelData level)
     {
-        var box = EnvironmentBuilder.TroughInterior(level.enviromentType);
+        var box = EnvironmentBuilder.PlacementBox(level.enviromentType);
         var balls = level.level_BallDatas;
         if (balls is null) return "level_BallDatas is null";
         for (var i = 0; i < balls.Count; i++)
@@ -56,7 +56,7 @@ internal static class PlacementCheck
     private static string? Outside(Vector3 p, (Vector3 Min, Vector3 Max) box)
     {
         if (!(p.Y >= box.Min.Y)) return string.Create(Inv, $"lies below the floor (y {p.Y})");
-        if (!(p.Y <= box.Max.Y)) return string.Create(Inv, $"lies above the trough's walls (y {p.Y}; they end at {box.Max.Y})");
+        if (!(p.Y <= box.Max.Y)) return string.Create(Inv, $"lies above the trough (y {p.Y}; nothing is placed above {box.Max.Y}, just over where new balls drop in)");
         if (!(p.X >= box.Min.X && p.X <= box.Max.X && p.Z >= box.Min.Z && p.Z <= box.Max.Z))
             return string.Create(Inv, $"lies outside the trough (x {p.X}, z {p.Z})");
         return null;

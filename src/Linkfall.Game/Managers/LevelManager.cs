@@ -88,9 +88,9 @@ public partial class LevelManager : Component
         // The level is chosen first, so the level-started event names the level actually played.
         if (!ChooseLevel())
         {
-            // Without a playable level there is nothing to start, set up or check: the player is told where the game looked.
-            var catalog = Runtime.Services.Get<LevelCatalog>();
-            gameManager.uiManager.ShowNoLevelPanel(catalog?.LookedIn);
+            // Without a playable level there is nothing to start, set up or check. When level files were read, the
+            // player is told where the game looked; a scene put together without any reads none and shows nothing.
+            if (Runtime.Services.Get<LevelCatalog>() is { } catalog) gameManager.uiManager.ShowNoLevelPanel(catalog.LookedIn);
             return;
         }
         gameManager.logsController.LevelStarted(PlayedLevelNumber);

@@ -19,11 +19,12 @@ public static class EnvironmentBuilder
     public static readonly Vector3 CameraPoint = new(0f, 3.3f, -26f);
 
     /// <summary>
-    /// The inside of an environment's trough, from the floor to the top of its walls: whatever a level places
-    /// starts in it. Both environments share one trough; only their looks differ.
+    /// Where a level may place what it holds in an environment: between the trough's walls, from its floor up to
+    /// the height new balls drop in from and a ball's width above it (a captured heap may hold a ball still falling).
+    /// Both environments share one trough; only their looks differ.
     /// </summary>
-    public static (Vector3 Min, Vector3 Max) TroughInterior(EnviromentType type) =>
-        (new Vector3(-InteriorHalfWidth, 0f, -InteriorHalfDepth), new Vector3(InteriorHalfWidth, WallHeight, InteriorHalfDepth));
+    public static (Vector3 Min, Vector3 Max) PlacementBox(EnviromentType type) =>
+        (new Vector3(-InteriorHalfWidth, 0f, -InteriorHalfDepth), new Vector3(InteriorHalfWidth, SpawnHeight + 1f, InteriorHalfDepth));
 
     // Small differences between places, so each section change is a visible move of the camera. Each place
     // only lowers the camera or steps it back from the first place's framing, never sideways or up: at the

@@ -88,10 +88,12 @@ public class AllocationTests
                 poppableType = kinds[i % kinds.Length],
                 positon = new Vector3(-3.5f + i % 8, 12.5f + i / 8 * 1.1f, 0f),
             });
-        // Obstacle targets that never close keep rockets worth tapping.
+        // Every obstacle is a target, so rockets stay worth tapping; a target beyond what lies on the field would
+        // end the level at once.
         var section = level.levelSectionDatas[0];
-        section.requiredPoppables[(int)PoppableType.Stone].requiredCount = 900;
-        section.requiredPoppables[(int)PoppableType.IceCube].requiredCount = 900;
+        section.requiredPoppables[(int)PoppableType.Stone].requiredCount = 3;
+        section.requiredPoppables[(int)PoppableType.IceCube].requiredCount = 3;
+        section.requiredPoppables[(int)PoppableType.Crate1].requiredCount = 9;
         using var rig = new GameRig(RigLevels.All(level), seed: 3, levelIndex: 2);
         var player = new AutoplayPlayer();
         void Play(double seconds)

@@ -67,16 +67,17 @@ public sealed class LevelIndexingTests : IDisposable
 
     public static TheoryData<string, Action<JsonObject>, string?> Placements => new()
     {
-        { "a ball a million up", l => l["level_BallDatas"]![0]!["positon"]!["y"] = 1e6, "level_BallDatas[0] lies above the trough's walls (y 1000000; they end at 11)" },
-        { "a ball just over the walls", l => l["level_BallDatas"]![5]!["positon"]!["y"] = 11.5, "level_BallDatas[5] lies above the trough's walls (y 11.5" },
-        { "a ball high in the trough", l => l["level_BallDatas"]![5]!["positon"]!["y"] = 10.5, null },
+        { "a ball a million up", l => l["level_BallDatas"]![0]!["positon"]!["y"] = 1e6, "level_BallDatas[0] lies above the trough (y 1000000; nothing is placed above 13" },
+        { "a ball just over the drop height", l => l["level_BallDatas"]![5]!["positon"]!["y"] = 13.5, "level_BallDatas[5] lies above the trough (y 13.5" },
+        // A captured heap may hold a ball still falling in from the drop height.
+        { "a ball falling in over the walls", l => l["level_BallDatas"]![5]!["positon"]!["y"] = 12.5, null },
         { "a ball far beyond the glass", l => l["level_BallDatas"]![7]!["positon"]!["z"] = -40, "level_BallDatas[7] lies outside the trough (x" },
         { "a ball too big for a float", l => l["level_BallDatas"]![7]!["positon"]!["x"] = 1e39, "must be finite" },
-        { "an obstacle a million up", l => l["level_PoppableDatas"]![2]!["positon"]!["y"] = 1e6, "level_PoppableDatas[2] lies above the trough's walls" },
+        { "an obstacle a million up", l => l["level_PoppableDatas"]![2]!["positon"]!["y"] = 1e6, "level_PoppableDatas[2] lies above the trough (y 1000000" },
         { "an obstacle beside the trough", l => l["level_PoppableDatas"]![0]!["positon"]!["x"] = 50, "level_PoppableDatas[0] lies outside the trough (x 50" },
         { "an obstacle below the floor", l => l["level_PoppableDatas"]![4]!["positon"]!["y"] = -0.5, "level_PoppableDatas[4] lies below the floor (y -0.5)" },
         { "a prop in the trough", l => l["level_staticProps"] = new JsonArray(Prop(2, Vector(0, 3, 0))), null },
-        { "a prop above the trough", l => l["level_staticProps"] = new JsonArray(Prop(1, Vector(0, 3, 0)), Prop(2, Vector(1, 30, 0))), "level_staticProps[1] lies above the trough's walls (y 30" },
+        { "a prop above the trough", l => l["level_staticProps"] = new JsonArray(Prop(1, Vector(0, 3, 0)), Prop(2, Vector(1, 30, 0))), "level_staticProps[1] lies above the trough (y 30" },
         { "a prop behind the back wall", l => l["level_staticProps"] = new JsonArray(Prop(0, Vector(0, 3, 4))), "level_staticProps[0] lies outside the trough (x 0, z 4)" },
         { "a prop of no size", l => l["level_staticProps"] = new JsonArray(Prop(5, Vector(0, 3, 0), Vector(0, 0, 0))), "level_staticProps[0].scale (0, 0, 0) is not between 0.1 and 4" },
         { "a prop as large as the world", l => l["level_staticProps"] = new JsonArray(Prop(5, Vector(0, 3, 0), Vector(1, 1e6, 1))), "level_staticProps[0].scale (1, 1000000, 1) is not between" },

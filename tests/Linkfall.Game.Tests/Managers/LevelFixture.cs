@@ -38,6 +38,7 @@ internal sealed class LevelFixture : IDisposable
         Game.holesPlatform = PlatformBuilder.Build(scene);
         Game.ballsSpawner = SpawnerBuilder.Build(scene, null, 10);
         Game.poolManager = Game.ballsSpawner.poolManager!;
+        Game.ballsSpawner.poppables = ObstacleTemplates.Poppables();
         Game.linkingController = Linking = LinkingBuilder.Build(scene, scene.CreateObject("Canvas").AddComponent<Linkfall.Engine.UI.Canvas>());
         Game.levelManager = Level = managers.AddComponent<LevelManager>();
         Level.enviroments = Environments;

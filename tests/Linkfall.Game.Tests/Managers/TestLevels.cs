@@ -16,10 +16,16 @@ internal static class TestLevels
         return s;
     }
 
+    /// <summary>A level of these sections, with as many ice cubes on the floor as its ice targets ask for at most.</summary>
     public static LevelData Level(EnviromentType env, params LevelSectionData[] sections)
     {
         var level = new LevelData { enviromentType = env };
         level.levelSectionDatas.AddRange(sections);
+        var ice = 0;
+        foreach (var s in sections)
+            if (s.HasPoppable(PoppableType.IceCube)) ice = Math.Max(ice, s.requiredPoppables[(int)PoppableType.IceCube].requiredCount);
+        for (var i = 0; i < ice; i++)
+            level.level_PoppableDatas.Add(new Level_PoppableData { poppableType = PoppableType.IceCube, positon = new System.Numerics.Vector3(-3f + 1.5f * i, 0.5f, 0f) });
         return level;
     }
 
