@@ -9,17 +9,17 @@ public class OutOfReachTests
 {
     // The row of the whole-scene levels, the green ball swapped for an ice cube beside the third red ball.
     // Two sections: the first wants blue, the second what the case says.
-    private static LevelData TwoSections(int totalToSpawn, int secondRed, int secondIce)
+    private static LevelData TwoSections(int totalToSpawn, PoolableObjectType colour, int count, int secondIce)
     {
         var level = RigLevels.Level(moves: 5, red: 0, blue: 3, sections: 2, totalToSpawn: totalToSpawn);
         level.level_BallDatas.RemoveAt(3);
         level.level_PoppableDatas.Add(new Level_PoppableData { poppableType = PoppableType.IceCube, positon = RigLevels.PlaceOf(3) });
         var second = level.levelSectionDatas[1];
         second.requiredBalls[(int)PoolableObjectType.Blue].requiredBallsCount = 0;
-        second.requiredBalls[(int)PoolableObjectType.Red].requiredBallsCount = secondRed;
+        second.requiredBalls[(int)colour].requiredBallsCount = count;
         second.requiredPoppables[(int)PoppableType.IceCube].requiredCount = secondIce;
         second.collectableTargets.Clear();
-        second.collectableTargets.Add(new CollectableTarget { targetType = TargetType.Ball, ballType = PoolableObjectType.Red });
+        second.collectableTargets.Add(new CollectableTarget { targetType = TargetType.Ball, ballType = colour });
         return level;
     }
 
@@ -28,14 +28,16 @@ public class OutOfReachTests
 
     [Theory]
     // The red balls go in the first section, and nothing refills: the second's red target is out of reach.
-    [InlineData("red gone, no refill", 0, 3, 0, true)]
+    [InlineData("red gone, no refill", 0, PoolableObjectType.Red, 3, 0, true)]
+    // The one yellow ball is still there, but with no colour left for a chain and no rocket it never goes.
+    [InlineData("no colour left for a chain, no refill", 0, PoolableObjectType.Yellow, 1, 0, true)]
     // The ice cube beside the red balls breaks with them: no obstacle ever comes back.
-    [InlineData("ice gone, with a refill", 8, 0, 1, true)]
+    [InlineData("ice gone, with a refill", 8, PoolableObjectType.Red, 0, 1, true)]
     // A refill can still bring red balls: the section plays on.
-    [InlineData("red gone, a refill to come", 8, 3, 0, false)]
-    public void A_target_the_field_can_never_supply_ends_the_level_as_out_of_moves(string what, int totalToSpawn, int secondRed, int secondIce, bool fails)
+    [InlineData("red gone, a refill to come", 8, PoolableObjectType.Red, 3, 0, false)]
+    public void A_target_the_field_can_never_supply_ends_the_level_as_out_of_moves(string what, int totalToSpawn, PoolableObjectType colour, int count, int secondIce, bool fails)
     {
-        using var rig = new GameRig(RigLevels.All(TwoSections(totalToSpawn, secondRed, secondIce)));
+        using var rig = new GameRig(RigLevels.All(TwoSections(totalToSpawn, colour, count, secondIce)));
         rig.StartAndRun();
         // Taken before any refill drops in, so the drags go along the row.
         var blue = OfColour(rig, PoolableObjectType.Blue);
