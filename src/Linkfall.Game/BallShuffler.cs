@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Linkfall.Engine.Core;
-using Linkfall.Engine.Rendering;
 using Linkfall.Engine.Timing;
 using Linkfall.Engine.Tweening;
+using Linkfall.Engine.Rendering;
 
 namespace Linkfall.Game;
 
@@ -95,12 +95,15 @@ public class BallShuffler : Component
 
     private const float RestingSpeedSquared = 0.25f;
 
+    // Only while the player is free to link: the level runs with a move left, no panel is up, no lesson guides.
     private bool ChainInReach()
     {
+        var gm = GameManager.instance;
+        if (gm == null || gm.IsDestroyed || !gm.GameIsRunning || LinkHint.UnderAPanel(gm.uiManager) || LinkHint.LessonGuides(gm)) return true;
+        var linking = gm.linkingController;
+        if (!linking.canLink || linking.linking || gm.levelManager.currentSectionData is not { moves: >= 1 }) return true;
         var camera = Camera.Main(Runtime);
-        var linking = GameManager.instance?.linkingController;
-        if (camera == null || linking == null) return true;
-        return _reach.AnyChain(balls, camera, linking.maxLinkingDistance, Runtime.ScreenWidth, Runtime.ScreenHeight);
+        return camera == null || _reach.AnyChain(Runtime, balls, camera, linking.maxLinkingDistance);
     }
 
     // With fewer than three of every colour no deal brings a link, and saying so every two seconds would be noise.

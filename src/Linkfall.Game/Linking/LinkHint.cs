@@ -133,10 +133,10 @@ public class LinkHint : Component
         return true;
     }
 
-    private static bool UnderAPanel(UiManager ui) => ui.startPanel.ActiveSelf || ui.loadingPanel.ActiveSelf || ui.settingsPanel.ActiveSelf;
+    internal static bool UnderAPanel(UiManager ui) => ui.startPanel.ActiveSelf || ui.loadingPanel.ActiveSelf || ui.settingsPanel.ActiveSelf;
 
     // A lesson that is pointing at something, or talking, is not to be contradicted.
-    private static bool LessonGuides(GameManager gm)
+    internal static bool LessonGuides(GameManager gm)
     {
         var ui = gm.uiManager;
         if (ui.maskPanel.ActiveSelf || ui.tutorialMsgPanel.ActiveSelf || ui.tutorialHand.ActiveSelf) return true;
