@@ -619,7 +619,7 @@ internal static class LevelRuleCases
         }), "requiredPoppables has 7 entries; there are 6 obstacle kinds");
         level("level four colour targets", "requiredBalls without its last entry", f => f.EditLevel0(l => l["levelSectionDatas"]![0]!["requiredBalls"]!.AsArray().RemoveAt(4)), "requiredBalls has 4 entries");
         level("level six colour targets", "requiredBalls with a sixth entry", f => f.EditLevel0(l => l["levelSectionDatas"]![0]!["requiredBalls"]!.AsArray().Add((JsonNode)new JsonObject { ["ballType"] = 5 })), "requiredBalls has 6 entries");
-        level("level colour out of range", "a ball of colour 7", f => f.EditLevel0(l => l["level_BallDatas"]![1]!["ballType"] = 7), "ballType 7 is not a colour");
+        level("level colour out of range", "a ball of colour 7", f => f.EditLevel0(l => l["level_BallDatas"]![1]!["ballType"] = 7), "ballType 7 is not a color");
         level("level obstacle kind out of range", "an obstacle of kind 9", f => f.EditLevel0(l =>
         {
             var o = ice(At(0, 2, 0));
