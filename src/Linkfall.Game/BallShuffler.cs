@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Linkfall.Engine.Core;
+using Linkfall.Engine.Physics;
+using Linkfall.Engine.Rendering;
 using Linkfall.Engine.Timing;
 using Linkfall.Engine.Tweening;
-using Linkfall.Engine.Rendering;
 
 namespace Linkfall.Game;
 
@@ -87,7 +88,7 @@ public class BallShuffler : Component
         {
             var ball = balls[i].GetComponent<Ball>()!;
             if (ball.linked) return false;
-            var body = balls[i].GetComponent<Linkfall.Engine.Physics.RigidBody>();
+            var body = balls[i].GetComponent<RigidBody>();
             if (body != null && !body.IsKinematic && body.Velocity.LengthSquared() > RestingSpeedSquared) return false;
         }
         return true;
