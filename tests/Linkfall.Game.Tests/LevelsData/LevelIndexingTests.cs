@@ -99,7 +99,7 @@ public sealed class LevelIndexingTests : IDisposable
         var log = new MemoryLog();
 
         var catalog = LevelLoader.LoadAll(shipped, log);
-        // The shipped one stands in for a capture that is refused; here it is the real shipped file.
+        // A refused capture leaves the shipped level in play, so the real shipped one is in place before captures are read.
         catalog.Levels[Index] = LevelLoader.LoadAll(LevelLoader.FindContentFolder()!, new MemoryLog())[Index];
         var taken = LevelLoader.LoadCaptures(captures, catalog, log);
 
