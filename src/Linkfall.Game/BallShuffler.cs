@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Linkfall.Engine.Core;
 using Linkfall.Engine.Physics;
-using Linkfall.Engine.Rendering;
 using Linkfall.Engine.Timing;
 using Linkfall.Engine.Tweening;
+using Linkfall.Game.Autoplay;
 
 namespace Linkfall.Game;
 
@@ -77,7 +77,10 @@ public class BallShuffler : Component
         if (CouldMakeAChain()) TellThePlayer();
     }
 
-    private readonly ChainReach _reach = new();
+    // The built-in player's own look at the heap: which balls a press can take (in sight, not under the interface),
+    // how near they look from the camera, how long a chain must be.
+    private readonly AutoplayPlayer _player = new();
+    private readonly List<Ball> _chain = new(64);
 
     // Nothing falls, flies, refills or is being linked: the heap stays as it is until the player acts.
     private bool HeapAtRest()
@@ -96,15 +99,19 @@ public class BallShuffler : Component
 
     private const float RestingSpeedSquared = 0.25f;
 
-    // Only while the player is free to link: the level runs with a move left, no panel is up, no lesson guides.
+    // Only while the player is free to link: the level runs with a move left, and no panel, fly-in or lesson stands
+    // between the player and the heap for a moment (those go by themselves).
     private bool ChainInReach()
     {
         var gm = GameManager.instance;
-        if (gm == null || gm.IsDestroyed || !gm.GameIsRunning || LinkHint.UnderAPanel(gm.uiManager) || LinkHint.LessonGuides(gm)) return true;
+        if (gm == null || gm.IsDestroyed || !gm.GameIsRunning) return true;
+        var ui = gm.uiManager;
+        if (LinkHint.UnderAPanel(ui) || ui.blackScreen.ActiveSelf || LinkHint.LessonGuides(gm)) return true;
         var linking = gm.linkingController;
         if (!linking.canLink || linking.linking || gm.levelManager.currentSectionData is not { moves: >= 1 }) return true;
-        var camera = Camera.Main(Runtime);
-        return camera == null || _reach.AnyChain(Runtime, balls, camera, linking.maxLinkingDistance);
+        var found = _player.FindBestChain(Runtime, _chain);
+        _chain.Clear();
+        return found;
     }
 
     // With fewer than three of every colour no deal brings a link, and saying so every two seconds would be noise.

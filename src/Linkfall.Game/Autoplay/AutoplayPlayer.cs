@@ -520,7 +520,11 @@ public sealed class AutoplayPlayer
     }
 
     // Offsets from a ball's centre, in the camera's plane, at which the pointer may touch it; the centre first.
-    private static Vector2[] AimOffsets => ChainReach.AimOffsets;
+    private static readonly Vector2[] AimOffsets =
+    {
+        Vector2.Zero, new(0f, 0.3f), new(0f, -0.3f), new(-0.3f, 0f), new(0.3f, 0f),
+        new(0.25f, 0.25f), new(-0.25f, 0.25f), new(0.25f, -0.25f), new(-0.25f, -0.25f),
+    };
 
     // The centre and a ring at three fifths of the radius: a ball the ray meets at all of them shows most of itself.
     private static readonly Vector2[] PlainOffsets =

@@ -181,7 +181,8 @@ public class Level : Component
 
     public void CheckLevelState()
     {
-        if (currentSection == null) return;
+        // Before the first section, and once the last is cleared (the level is won), there is nothing to judge.
+        if (currentSection == null || currentSectionIndex >= levelSections.Length) return;
         LevelChecks++;
         ballsEliminated = 0;
         if (AllSetsClear())

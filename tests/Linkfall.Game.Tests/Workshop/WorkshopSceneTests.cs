@@ -132,6 +132,27 @@ public class WorkshopSceneTests
         Assert.Equal(0, rig.Runtime.Scene.FindComponent<Level>()!.currentSectionIndex);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Balls_that_land_after_the_win_change_nothing(int arrivals)
+    {
+        using var rig = Workshop();
+        rig.Host.Step(2);
+        rig.Click(HudBuilder.StartButtonName);
+        var level = LevelOf(rig);
+        for (var s = 0; s < 3; s++) ClearSection(rig, level);
+        Assert.Equal(GameState.Win, rig.State);
+
+        // The last link's balls, and the checks their quiet time runs, come after the level is won.
+        for (var i = 0; i < arrivals; i++) level.ReachedInHole(PoolableObjectType.Red);
+        level.CheckLevelState();
+        rig.Host.StepSeconds(3);
+
+        Assert.Equal(GameState.Win, rig.State);
+        Assert.Equal(3, level.currentSectionIndex);
+    }
+
     [Fact]
     public void A_capture_in_the_workshop_scene_writes_the_heap_into_the_level_on_the_slider()
     {
