@@ -11,6 +11,9 @@
 //   --stuck S              game seconds after which a level that has neither been won nor lost counts as stuck (default 600)
 //   --casual               the casual built-in player instead of the strong one
 //   --scene NAME           open that scene instead of the start scene (workshop)
+//   --mode endless         play Endless (made levels) instead of the campaign; each seed's game makes its levels with
+//                          its own workers, the cores less one shared out among the seeds played at once
+//   --makers N             with --mode endless: that many level-making workers per seed instead
 //   --verbose              every sample of every seed
 // Exit code 0 when no level was stuck and every seed's resident memory at the end is within 5 % of its middle sample.
 using System.Diagnostics;
@@ -32,6 +35,10 @@ var casual = false;
 string? scene = null;
 var verbose = false;
 var worker = false;
+string? mode = null;
+var makers = 0;
+// A game of a seed makes its Endless levels with workers of this program.
+if (args.Length == 1 && args[0] == Linkfall.Game.Generation.WorkerProtocol.WorkerOption) return Linkfall.Generation.CheckGame.ServeWorker();
 for (var i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -46,6 +53,11 @@ for (var i = 0; i < args.Length; i++)
         case "--scene": scene = Next(); break;
         case "--verbose": verbose = true; break;
         case "--worker": worker = true; break;
+        case "--mode":
+            mode = Next();
+            if (mode != "endless") { Console.Error.WriteLine("--mode takes endless"); return 2; }
+            break;
+        case "--makers": makers = int.Parse(Next(), inv); break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
             return 2;
@@ -55,13 +67,15 @@ for (var i = 0; i < args.Length; i++)
 if (worker)
 {
     // One seed per worker process, so each seed's memory is its own.
-    foreach (var seed in seeds) Soak(seed, seconds, samples, stuck, casual, scene);
+    foreach (var seed in seeds) Soak(seed, seconds, samples, stuck, casual, scene, mode, makers);
     return 0;
 }
 
 var watch = Stopwatch.StartNew();
-var results = RunInWorkers(seeds, seconds, samples, stuck, casual, scene, jobs);
-Console.WriteLine($"soak: seeds {string.Join(",", seeds)}, {seconds.ToString("0", inv)} s of game time each, {(casual ? "casual" : "strong")} player, {(scene == null ? "from the start scene" : "scene " + scene)}, {jobs} at once");
+// Level makers per seed: the machine's cores less one, shared out among the seeds played at once.
+var perSeed = makers > 0 ? makers : Math.Max(1, (Environment.ProcessorCount - 1) / Math.Max(1, Math.Min(jobs, seeds.Count)));
+var results = RunInWorkers(seeds, seconds, samples, stuck, casual, scene, jobs, mode, perSeed);
+Console.WriteLine($"soak: seeds {string.Join(",", seeds)}, {seconds.ToString("0", inv)} s of game time each, {(casual ? "casual" : "strong")} player, {(scene == null ? "from the start scene" : "scene " + scene)}, {jobs} at once{(mode != null ? $", {mode} with {perSeed} level makers per seed" : "")}");
 Console.WriteLine();
 Console.WriteLine("| seed | levels won | lost | last level | longest unfinished (s) | RSS mid MiB | RSS end MiB | change | heap mid MiB | heap end MiB | objects mid | objects end |");
 Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
@@ -94,7 +108,7 @@ return ok ? 0 : 1;
 
 static string Mib(double bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
 
-static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int samples, double stuck, bool casual, string? scene, int jobs)
+static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int samples, double stuck, bool casual, string? scene, int jobs, string? mode, int makers)
 {
     var self = Environment.ProcessPath!;
     var list = new List<SeedResult>();
@@ -118,6 +132,8 @@ static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int sample
             info.ArgumentList.Add("--scene");
             info.ArgumentList.Add(scene);
         }
+        if (mode != null)
+            foreach (var a in new[] { "--mode", mode, "--makers", makers.ToString(inv) }) info.ArgumentList.Add(a);
         var result = new SeedResult(seed);
         using var p = Process.Start(info)!;
         var errors = p.StandardError.ReadToEndAsync();
@@ -141,7 +157,7 @@ static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int sample
 
 // Plays one seed through the program's own headless run (its recording of the session included) from a fresh
 // data folder, and prints SAMPLE lines along the way and one DONE line.
-static void Soak(int seed, double seconds, int samples, double stuck, bool casual, string? scene)
+static void Soak(int seed, double seconds, int samples, double stuck, bool casual, string? scene, string? mode, int makers)
 {
     var inv = CultureInfo.InvariantCulture;
     var data = Path.Combine(Path.GetTempPath(), $"linkfall-soak-{Environment.ProcessId}-{seed}");
@@ -150,6 +166,7 @@ static void Soak(int seed, double seconds, int samples, double stuck, bool casua
     if (casual) arguments.Add("casual");
     arguments.AddRange(["--seed", seed.ToString(inv), "--seconds", seconds.ToString(inv), "--data-dir", data]);
     if (scene != null) arguments.AddRange(["--scene", scene]);
+    if (mode != null) arguments.AddRange(["--mode", mode, "--workers", Math.Max(1, makers).ToString(inv)]);
     var options = Options.Parse(arguments, out var error) ?? throw new ArgumentException(error);
     var stdout = Console.Out;
     // The game's log lines would drown the samples; they still go to game.log in the data folder.

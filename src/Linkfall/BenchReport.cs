@@ -40,6 +40,13 @@ public sealed class BenchReport
     public int Gen0Collections { get; init; }
     public double RealTimeFactor { get; init; }
 
+    /// <summary>With a level made in the background for the second half: the frame rate without and with it.</summary>
+    public double? FpsWithoutGeneration { get; init; }
+    public double? FpsWithGeneration { get; init; }
+
+    /// <summary>Whether the background level was still being made when the run ended, so the second half measured it all along.</summary>
+    public bool? GenerationLasted { get; init; }
+
     public string ToJson()
     {
         var c = CultureInfo.InvariantCulture;
@@ -72,6 +79,12 @@ public sealed class BenchReport
         sb.Append(c, $"\"physics_library_alloc_bytes_per_frame\":{PhysicsLibraryAllocBytesPerFrame:0.##},");
         sb.Append(c, $"\"gen0_collections\":{Gen0Collections},");
         sb.Append(c, $"\"real_time_factor\":{RealTimeFactor:0.#}");
+        if (FpsWithoutGeneration is { } without && FpsWithGeneration is { } with)
+        {
+            sb.Append(c, $",\"fps_without_generation\":{without:0.#},\"fps_with_generation\":{with:0.#}");
+            if (without > 0) sb.Append(c, $",\"generation_fps_ratio\":{with / without:0.###}");
+            if (GenerationLasted is { } lasted) sb.Append(c, $",\"generation_lasted\":{(lasted ? "true" : "false")}");
+        }
         if (StateDigest != null) sb.Append(c, $",\"state_digest\":\"{StateDigest}\"");
         sb.Append('}');
         return sb.ToString();

@@ -8,6 +8,7 @@ using Linkfall.Engine.Replays;
 using Linkfall.Engine.Storage;
 using Linkfall.Game;
 using Linkfall.Game.Map;
+using Linkfall.Game.Modes;
 
 namespace Linkfall;
 
@@ -33,13 +34,17 @@ public sealed class GameSession : IDisposable
 
     /// <param name="replay">A recording to play back: the run then starts from its level and keeps the player's
     /// progress, preferences and analytics out of it, so watching a replay changes nothing of the player's.</param>
-    public GameSession(Options options, DataFolder data, Replay? replay = null)
+    /// <param name="modes">The modes this run offers, and the one it plays from the start (see <see cref="ModeSelection"/>);
+    /// null offers none and plays the campaign.</param>
+    /// <param name="sounds">Clips already being made, for a process that plays game after game.</param>
+    public GameSession(Options options, DataFolder data, Replay? replay = null, ModeSelection? modes = null, Task<SoundBank>? sounds = null)
     {
         _options = options;
+        Modes = modes;
         Data = data;
         Replay = replay;
         Permissions = PermissionsFor(options, replay);
-        _sounds = Task.Run(SoundBank.Create);
+        _sounds = sounds ?? Task.Run(SoundBank.Create);
         var console = new ConsoleLog();
         _fileLog = new FileLog(Data.PathOf(LogFileName));
         // A benchmark prints one JSON line on standard output, so its log goes to the file only.
@@ -116,7 +121,7 @@ public sealed class GameSession : IDisposable
         if (Permissions.MayWritePlayerFiles)
         {
             // A kill during a write leaves its temporary file; the real file is whole, so the leftover only goes.
-            var stale = Data.RemoveStaleTemporaryFiles(LevelCaptureStore.DataSubfolder);
+            var stale = Data.RemoveStaleTemporaryFiles(LevelCaptureStore.DataSubfolder, Game.Generation.GeneratedLevelStore.FolderName);
             if (stale.Count > 0) Log.Write($"Removed {stale.Count} temporary file(s) left by an interrupted write: {string.Join(", ", stale)}");
             Data.CheckWritable();
             Utilities.Store = new JsonPreferenceStore(Data, Log);
@@ -140,6 +145,11 @@ public sealed class GameSession : IDisposable
         Runtime.Services.Add(_audio);
         Runtime.Services.Add<IHaptics>(Haptics);
         Runtime.Services.Add<IBrowser>(new SystemBrowser(Log, Permissions, PrivacyNote.FilePath));
+        if (Modes != null)
+        {
+            Modes.Attach(Runtime.Clock);
+            Runtime.Services.Add(Modes);
+        }
 
         if (options.BenchLevel && _benchLoaded)
         {
@@ -180,6 +190,12 @@ public sealed class GameSession : IDisposable
     }
 
     public DataFolder Data { get; }
+
+    /// <summary>The modes of this run, or null when it offers none.</summary>
+    public ModeSelection? Modes { get; private set; }
+
+    /// <summary>Offers these modes in the run; call before <see cref="Attach"/>.</summary>
+    public void OfferModes(ModeSelection modes) => Modes = modes;
 
     public Options Options => _options;
 

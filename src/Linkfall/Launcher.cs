@@ -7,6 +7,7 @@ using Linkfall.Engine.Replays;
 using Linkfall.Engine.Storage;
 using Linkfall.Game;
 using Linkfall.Game.Autoplay;
+using Linkfall.Generation;
 using Linkfall.Replays;
 using Linkfall.Signals;
 using Linkfall.Window;
@@ -62,6 +63,12 @@ public static class Launcher
         }
         CrashFolder = data;
         using var session = new GameSession(options, data, replay);
+        // Only the player's own play offers the modes (they keep files and start workers); their workers start only
+        // once a made level is wanted and are killed when the run ends.
+        var permissions = session.Permissions;
+        using var modes = permissions.MayWritePlayerFiles && permissions.MayStartPrograms
+            ? ModeServices.Create(data, session.Log, permissions, options.Mode, options.Workers ?? 0) : null;
+        if (modes != null) session.OfferModes(modes.Selection);
         var noLevel = session.HasNoPlayableLevel;
         if (noLevel)
         {
@@ -107,11 +114,23 @@ public static class Launcher
     }
 
     // Plain play is recorded from the first frame; a replay plays its recording back instead, and a benchmark keeps none.
+    // A made level cannot be replayed from a recording: a session that starts in a mode keeps none, and one that
+    // enters a mode from the start panel keeps the part before.
     private static void SetUpInput(GameSession session, Runtime runtime, ref SessionRecording? recording)
     {
         if (session.Replay != null) runtime.Loop.Input = new ReplayPlayer(session.Replay);
-        else if (session.Permissions.MayWritePlayerFiles)
-            recording = SessionRecording.Begin(runtime, session.Data, session.Options.Record, session.Options.SceneIndex, session.Log);
+        else if (session.Permissions.MayWritePlayerFiles && session.Options.Mode == null)
+        {
+            var kept = SessionRecording.Begin(runtime, session.Data, session.Options.Record, session.Options.SceneIndex, session.Log);
+            recording = kept;
+            if (session.Modes is { } modes)
+                modes.Entered += mode =>
+                {
+                    if (mode == null || kept.Recorder.Full) return;
+                    kept.Recorder.StopHere();
+                    session.Log.Write($"The session's recording ends at frame {runtime.Clock.FrameCount}: {mode.Name} levels are made, not recorded.");
+                };
+        }
     }
 
     private static int RunWindow(Options options, GameSession session, StopSignals stop, Action<Runtime>? afterStart, ref SessionRecording? recording)
@@ -131,6 +150,8 @@ public static class Launcher
         var replay = session.Replay;
         var scripted = player != null || replay != null;
         var remember = !scripted && session.Permissions.MayWritePlayerFiles && options.WindowSize == null;
+        using var generation = options.BenchGeneration ? new BenchGeneration(session.Log, options.Seed, options.Workers ?? 0) : null;
+        var benchFrames = options.Frames ?? DefaultBenchFrames;
         var run = new WindowRunOptions
         {
             Frames = replay != null ? ReplayFrames(options, replay) : options.Frames ?? (options.Bench && options.Seconds == null ? DefaultBenchFrames : null),
@@ -140,6 +161,9 @@ public static class Launcher
             Height = options.WindowSize?.Height ?? RecordedSize(replay)?.Height ?? WindowHost.DefaultHeight,
             Bench = options.Bench,
             BenchWarmupFrames = BenchWarmupFrames,
+            // The second half of the measured frames runs with a level being made in the background.
+            BenchSplitAt = generation != null ? Math.Max(1, (benchFrames - BenchWarmupFrames) / 2) : 0,
+            OnBenchSplit = generation != null ? generation.Start : null,
             Reference = options.Bench,
             TimePasses = options.BenchPasses,
             BenchCount = options.Bench ? balls.Count : null,
@@ -181,6 +205,9 @@ public static class Launcher
                 PhysicsLibraryAllocBytesPerFrame = bench.LibraryBytesPerFrame,
                 Gen0Collections = bench.Gen0Collections,
                 RealTimeFactor = bench.RealTimeFactor,
+                FpsWithoutGeneration = generation != null ? bench.FpsBeforeSplit : null,
+                FpsWithGeneration = generation != null ? bench.FpsAfterSplit : null,
+                GenerationLasted = generation?.Running,
                 StateDigest = StateDigest.Compute(runtime),
             }.ToJson());
         }
@@ -192,7 +219,7 @@ public static class Launcher
     private static int RunHeadless(Options options, GameSession session, StopSignals stop, Action<Runtime>? afterStart, ref SessionRecording? recording)
     {
         var replay = session.Replay;
-        var host = new HeadlessHost(replay?.Seed ?? options.Seed, session.Log, recordLines: false);
+        var host = AutoplayRun.NewHost(replay?.Seed ?? options.Seed, session.Log);
         session.Attach(host.Runtime);
         var player = options.Autoplay ? NewPlayer(options) : null;
         SetUpInput(session, host.Runtime, ref recording);
@@ -206,11 +233,22 @@ public static class Launcher
 
         for (long i = 0; i < frames && !stop.Requested; i++)
         {
-            player?.BeforeFrame(host);
-            host.Step(host.FrameDelta);
+            WaitForMadeLevel(host.Runtime);
+            AutoplayRun.Frame(host, player);
         }
         NoteStop(session, stop);
         return Close(session, recording, host.Runtime, "headless");
+    }
+
+    /// <summary>
+    /// Headless, a mode's level being made is waited for outside the game's frames (the window shows the wait
+    /// instead), so the run's frames, and its end state, do not depend on how fast the machine made the level.
+    /// </summary>
+    private static void WaitForMadeLevel(Runtime rt)
+    {
+        var lm = GameManager.instance?.levelManager;
+        if (lm == null || lm.Runtime != rt || !lm.WaitingForLevel || lm.Mode is not { } mode) return;
+        while (mode.CurrentLevel(out _, out _) == null && !mode.CannotMake) Thread.Sleep(20);
     }
 
     // A replay opens the window at the size its session started with, so the picture is laid out as it was.
@@ -222,8 +260,7 @@ public static class Launcher
         return null;
     }
 
-    // Its own generator, so its choices leave the game's draws alone and the session's recording replays without it.
-    private static AutoplayPlayer NewPlayer(Options options) => new(options.AutoplayStyle, new SharedRandom(options.Seed));
+    private static AutoplayPlayer NewPlayer(Options options) => AutoplayRun.NewPlayer(options.AutoplayStyle, options.Seed);
 
     private static long SecondsToFrames(double seconds) => (long)Math.Ceiling(seconds / HeadlessFrameDelta - 1e-6);
 

@@ -22,9 +22,13 @@ public sealed class Options
           --replay FILE       play a recording back exactly, with its seed and level, and compare the end state
           --bench             print frame-time and allocation figures as one JSON line and exit
           --bench-passes      with --bench in the window: also time each drawing pass (finishing the GL work after each)
+          --bench-generation  with --bench in the window: make a level in the background over the second half and give
+                              the frame rate without and with it (the level is kept in a throwaway folder)
           --bench-level       play the bench level (content/bench: 120 balls, 10 obstacles) in place of every level
           --scene NAME        open another scene: workshop (the level workshop's own level; F1 opens the workshop anywhere)
           --version           print the version and the commit the program was built from
+          --mode daily|endless  play today's Daily level or Endless (made levels) instead of the campaign
+          --workers N         worker processes that make the modes' levels (default: the number of cores less one)
           --help              show this text
         """;
 
@@ -42,10 +46,20 @@ public sealed class Options
     public bool Bench { get; private set; }
     public bool BenchPasses { get; private set; }
     public bool BenchLevel { get; private set; }
+    public bool BenchGeneration { get; private set; }
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
+
+    /// <summary>The made-levels mode to play from the start: <see cref="DailyMode"/>, <see cref="EndlessMode"/> or null.</summary>
+    public string? Mode { get; private set; }
+
+    /// <summary>Worker processes that make levels; null leaves it to the machine (its cores less one).</summary>
+    public int? Workers { get; private set; }
+
+    public const string DailyMode = "daily";
+    public const string EndlessMode = "endless";
 
     /// <summary>Build index of the scene named with --scene; null opens the start scene.</summary>
     public int? SceneIndex { get; private set; }
@@ -89,6 +103,7 @@ public sealed class Options
                 case "--bench": o.Bench = true; break;
                 case "--bench-passes": o.BenchPasses = true; break;
                 case "--bench-level": o.BenchLevel = true; break;
+                case "--bench-generation": o.BenchGeneration = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--frames":
@@ -119,6 +134,15 @@ public sealed class Options
                     if (name == null || Game.LinkfallGame.SceneIndexOf(name) is not { } scene) { error = "--scene needs a scene name: workshop."; return null; }
                     o.SceneIndex = scene;
                     break;
+                case "--mode":
+                    var mode = Value();
+                    if (mode is not (DailyMode or EndlessMode)) { error = "--mode needs daily or endless."; return null; }
+                    o.Mode = mode;
+                    break;
+                case "--workers":
+                    if (!TryInt(Value(), out var workers) || workers < 1 || workers > 256) { error = "--workers needs a number of processes from 1 to 256."; return null; }
+                    o.Workers = workers;
+                    break;
                 case "--screenshot":
                     o.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name."; return null; }
@@ -137,11 +161,17 @@ public sealed class Options
             }
         }
         if (o.BenchPasses && (!o.Bench || o.Headless)) { error = "--bench-passes needs --bench in the window."; return null; }
+        if (o.BenchGeneration && (!o.Bench || o.Headless)) { error = "--bench-generation needs --bench in the window."; return null; }
         if (o.WindowSize != null && o.Headless) { error = "--window-size needs the window; it cannot be used with --headless."; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
         if (o.Bench && o.Record != null) { error = "--record cannot be used with --bench: a benchmark keeps no recording."; return null; }
         if (o.Replay != null && (o.SeedGiven || o.Level != null || o.Autoplay || o.Record != null || o.BenchLevel || o.SceneIndex != null))
         { error = "--replay takes its seed, level and input from the file; it cannot be used with --seed, --level, --scene, --autoplay, --record or --bench-level."; return null; }
+        if (o.Replay != null && (o.SeedGiven || o.Level != null || o.Autoplay || o.Record != null || o.BenchLevel || o.SceneIndex != null || o.Mode != null))
+        { error = "--replay takes its seed, level and input from the file; it cannot be used with --seed, --level, --scene, --autoplay, --record, --bench-level or --mode."; return null; }
+        if (o.Mode != null && (o.Level != null || o.BenchLevel || o.SceneIndex != null))
+        { error = "--mode plays made levels; it cannot be used with --level, --bench-level or --scene."; return null; }
+        if (o.Mode != null && o.Bench) { error = "--mode cannot be used with --bench: a benchmark plays the campaign (--bench-generation measures the making)."; return null; }
         return o;
     }
 

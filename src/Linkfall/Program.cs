@@ -4,6 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // A worker of a running game: it makes and plays levels in the background and is never started by hand.
+        if (args.Length == 1 && args[0] == Game.Generation.WorkerProtocol.WorkerOption) return Generation.CheckGame.ServeWorker();
         var options = Options.Parse(args, out var error);
         if (options == null)
         {

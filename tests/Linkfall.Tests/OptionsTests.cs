@@ -40,6 +40,17 @@ public class OptionsTests
     [InlineData("--scene")]
     [InlineData("--scene ../game")]
     [InlineData("--scene 2")]
+    [InlineData("--mode")]
+    [InlineData("--mode weekly")]
+    [InlineData("--mode daily --level 3")]
+    [InlineData("--mode endless --bench-level")]
+    [InlineData("--mode endless --scene workshop")]
+    [InlineData("--mode daily --bench")]
+    [InlineData("--replay r.replay --mode daily")]
+    [InlineData("--workers 0")]
+    [InlineData("--workers many")]
+    [InlineData("--bench-generation")]
+    [InlineData("--headless --bench --bench-generation")]
     public void Bad_arguments_are_refused_with_a_reason(string line)
     {
         var options = Options.Parse(line.Split(' '), out var error);
@@ -75,6 +86,12 @@ public class OptionsTests
         Assert.False(w.Headless);
 
         Assert.True(Options.Parse("--bench --bench-passes".Split(' '), out _)!.BenchPasses);
+        Assert.True(Options.Parse("--bench --bench-generation".Split(' '), out _)!.BenchGeneration);
+
+        var m = Options.Parse("--headless --autoplay casual --mode endless --workers 3".Split(' '), out _)!;
+        Assert.Equal((Options.EndlessMode, 3), (m.Mode, m.Workers));
+        Assert.Equal(Options.DailyMode, Options.Parse(["--mode", "daily"], out _)!.Mode);
+        Assert.Null(o.Mode);
 
         var r = Options.Parse("--replay a.replay --headless --frames 9".Split(' '), out _)!;
         Assert.Equal(("a.replay", 9L), (r.Replay, r.Frames));

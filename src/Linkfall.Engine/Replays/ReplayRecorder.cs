@@ -39,6 +39,11 @@ public sealed class ReplayRecorder : IFrameInput
     /// </summary>
     public bool Full { get; private set; }
 
+    /// <summary>
+    /// Ends the recording at this frame, as a full one ends: the session goes on where a replay cannot follow it.
+    /// </summary>
+    public void StopHere() => Full = true;
+
     public void BeforeFrame(Runtime runtime)
     {
         if (Full) return;

@@ -23,6 +23,12 @@ public sealed class Clock
     public int TargetFrameRate { get; set; }
 
     public long FrameCount { get; private set; }
+
+    /// <summary>The calendar: the system's UTC date unless a host or test sets another source.</summary>
+    public IDateSource Dates { get; set; } = SystemDateSource.Instance;
+
+    /// <summary>Today's date in UTC, from <see cref="Dates"/>.</summary>
+    public DateOnly UtcToday => Dates.UtcToday;
     public bool InFixedStep { get; internal set; }
 
     internal void BeginFrame(float dt)

@@ -140,7 +140,14 @@ public partial class LevelManager
             var alreadyFailed = gameManager.CurrentGameState == GameState.Fail;
             gameManager.ChangeGameState(GameState.Fail);
             if (!alreadyFailed && gameManager.CurrentGameState == GameState.Fail)
-                gameManager.logsController.LevelFailed(PlayedLevelNumber);
+            {
+                if (Mode != null)
+                {
+                    Runtime.Log.Write(Mode.Name + " FAIL " + Mode.LevelName);
+                    Mode.Failed();
+                }
+                else gameManager.logsController.LevelFailed(PlayedLevelNumber);
+            }
         }
         isCheckingMovesData = false;
     }

@@ -2,6 +2,7 @@ using Linkfall.Engine.Core;
 using Linkfall.Engine.Rendering;
 using Linkfall.Engine.Timing;
 using Linkfall.Engine.Tweening;
+using Linkfall.Game.Modes;
 
 namespace Linkfall.Game;
 
@@ -46,7 +47,7 @@ public partial class LevelManager : Component
     internal GameState StateSeenByLastBegin;
 
     /// <summary>The description being played.</summary>
-    public LevelData GetActualLevelData => levels[levelIndex]!;
+    public LevelData GetActualLevelData => Mode == null ? levels[levelIndex]! : actualLevelData;
 
     internal LevelData CurrentLevel => currentLevel;
     internal bool AssuredSectionCleared => assuredSectionCleared;
@@ -85,6 +86,12 @@ public partial class LevelManager : Component
         StateSeenByLastBegin = gameManager.CurrentGameState;
         CancelPreviousRun();
         gameManager.uiManager.ShowLoadingPanel(true);
+        Mode = Runtime.Services.Get<ModeSelection>()?.Active;
+        if (Mode != null)
+        {
+            BeginModeLevel();
+            return;
+        }
         // The level is chosen first, so the level-started event names the level actually played.
         if (!ChooseLevel())
         {
@@ -183,7 +190,7 @@ public partial class LevelManager : Component
             gameManager.ballsSpawner.totalBallsCount = currentSectionData.totalToSpawn;
             gameManager.uiManager.SetLevelTargetsWithScriptable(sections[currentSectionIndex]);
             gameManager.uiManager.SetLevelIndicatos(sections.Count);
-            if (init) gameManager.ballsSpawner.SpawnWithScriptable(levels[levelIndex]!);
+            if (init) gameManager.ballsSpawner.SpawnWithScriptable(actualLevelData);
             else currentEnv.SectionCleared();
             MoveCameraToNextSection();
         }
@@ -192,7 +199,8 @@ public partial class LevelManager : Component
             // What the win earned is known before its panel opens.
             RecordWin();
             gameManager.ChangeGameState(GameState.Win);
-            if (mapLevel == null) IncrementLevelPref();
+            if (Mode != null) ModeWon(0);
+            else if (mapLevel == null) IncrementLevelPref();
         }
     }
 
@@ -228,11 +236,16 @@ public partial class LevelManager : Component
     {
         currentSectionIndex += 1;
         var logs = gameManager.logsController;
-        logs.SectionComplete("Level " + PlayedLevelNumber + " - Section " + currentSectionIndex + " COMPLETED");
+        if (Mode != null) logs.SectionComplete(Mode.Name + " " + Mode.LevelName + " - Section " + currentSectionIndex + " COMPLETED");
+        else logs.SectionComplete("Level " + PlayedLevelNumber + " - Section " + currentSectionIndex + " COMPLETED");
         if (currentSectionIndex == currentLevel.levelSectionDatas.Count)
         {
-            logs.LevelCompleted(PlayedLevelNumber);
-            AdvanceAfterWin();
+            if (Mode != null) ModeWon(currentSectionData.moves);
+            else
+            {
+                logs.LevelCompleted(PlayedLevelNumber);
+                AdvanceAfterWin();
+            }
             var linking = gameManager.linkingController;
             linking.canLink = false;
             linking.linkedBallsCounter.Enable(false, null);
@@ -258,6 +271,7 @@ public partial class LevelManager : Component
         ResetThingsCalls++;
         gameManager = GameManager.instance;
         CancelPreviousRun();
+        WaitingForLevel = false;
         gameManager.linkingController.EndChain();
         gameManager.ballsSpawner.ReturnBalls_DestroyPropsPoppables();
         gameManager.uiManager.ShowGameplayPanel();
@@ -280,6 +294,7 @@ public partial class LevelManager : Component
         CancelInvoke(nameof(InitSection));
         CancelInvoke(nameof(SectionClear));
         CancelInvoke(nameof(CheckWinAfterAnIntervel));
+        CancelInvoke(nameof(LeaveMode));
         StopRoutine(_movesCheck);
         _movesCheck = RoutineHandle.None;
         isCheckingMovesData = false;

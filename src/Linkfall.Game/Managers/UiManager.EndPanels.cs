@@ -55,8 +55,8 @@ public partial class UiManager
         ShowWinPanelCalls++;
         StateSeenByLastPanel = Game.CurrentGameState;
         // Both counters in one save, at once, so a stop while the last balls land cannot lose the win. A level played
-        // again from the map is no new win.
-        if (!PlayingMapLevel)
+        // again from the map is no new win, and a mode's win is kept by the mode.
+        if (!PlayingMapLevel && Game.levelManager.Mode == null)
         {
             SaveData.Instance.CountWin(Runtime.Scenes.SceneCount);
             SaveSystem.SaveProgress();
@@ -119,7 +119,7 @@ public partial class UiManager
     public void OnClickReload()
     {
         if (!Game.GameIsRunning) return;
-        Analytics?.LevelFailed(FailReasons.RestartedFromHud, null);
+        if (Game.levelManager.Mode == null) Analytics?.LevelFailed(FailReasons.RestartedFromHud, null);
         PlaySound(ClipName.Button);
         Game.ChangeGameState(GameState.Idle);
         Game.ReloadLevel();

@@ -101,6 +101,12 @@ public partial class UiManager : Component
 
     public void SetLevelText()
     {
+        if (Game.levelManager.Mode is { } mode)
+        {
+            levelText.Text = mode.HudLabel;
+            _levelTextNumber = int.MinValue;
+            return;
+        }
         // A level played again from the map shows its own number, not the campaign's.
         var number = GameManager.instance?.levelManager?.PlayedLevelNumber ?? Utilities.LevelNumberText;
         if (number != _levelTextNumber)

@@ -51,6 +51,7 @@ public static partial class HudBuilder
         ui.loadingPanel = BuildLoading(root);
         root.GetComponent<LessonLayer>()!.panels = [ui.winPanel, ui.failPanel, ui.settingsPanel, ui.startPanel, ui.loadingPanel];
         BuildNoLevel(ui, root);
+        ModeEntriesBuilder.Build(ui);
         // Above everything: the game stands still while the window is away.
         root.AddComponent<FocusPause>().pausePanel = BuildPause(root);
         root.AddComponent<PanelPause>().settingsPanel = ui.settingsPanel;

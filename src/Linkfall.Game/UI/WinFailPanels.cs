@@ -17,6 +17,8 @@ public class WinFailPanels : Component
 
     /// <summary>The line under the fail panel's title; optional.</summary>
     public UiLabel? subtitle;
+    /// <summary>What shows only while a mode plays (its Menu button).</summary>
+    public SceneObject? modeOnly;
 
     protected override void OnEnabled()
     {
@@ -28,8 +30,11 @@ public class WinFailPanels : Component
             if (subtitle != null) subtitle.Text = FailHeading.For(left, uiManager.SectionTargetTotal);
         }
         targetsContainer.GetComponent<UiRowLayout>()?.Arrange();
+        var mode = GameManager.instance?.levelManager?.Mode;
         // The stored number has already moved on after a win; a level played again from the map has its own.
-        levelText.Text = "LEVEL " + (GameManager.instance?.levelManager?.MapLevelNumber ?? (win ? Utilities.LevelNumberText - 1 : Utilities.LevelNumberText));
+        levelText.Text = mode != null ? mode.PanelLabel
+            : "LEVEL " + (GameManager.instance?.levelManager?.MapLevelNumber ?? (win ? Utilities.LevelNumberText - 1 : Utilities.LevelNumberText));
+        modeOnly?.SetActive(mode != null);
         Invoke(nameof(PlaySound), 1.5f);
     }
 

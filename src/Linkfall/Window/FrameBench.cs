@@ -23,9 +23,16 @@ internal sealed class FrameBench
     private double _startGameTime;
     private TimeSpan _startCpu;
     private long _excludedBytes;
+    private readonly long _splitAt;
+    private readonly Action? _onSplit;
+    private long _splitTicks;
 
-    public FrameBench(Runtime runtime, int warmup, long expectedFrames, Func<int>? count)
+    /// <param name="splitAt">Measured frames after which <paramref name="onSplit"/> is called and the frame rate is taken
+    /// apart: before and after (0 takes none).</param>
+    public FrameBench(Runtime runtime, int warmup, long expectedFrames, Func<int>? count, long splitAt = 0, Action? onSplit = null)
     {
+        _splitAt = splitAt;
+        _onSplit = onSplit;
         _runtime = runtime;
         _warmup = Math.Max(0, warmup);
         _count = count;
@@ -61,6 +68,11 @@ internal sealed class FrameBench
         _updates[_measured] = updateMs;
         _frames[_measured] = frameMs;
         _measured++;
+        if (_measured == _splitAt)
+        {
+            _splitTicks = Stopwatch.GetTimestamp();
+            _onSplit?.Invoke();
+        }
         _update += updateMs;
         _physics += physicsMs;
         _draw += drawMs;
@@ -110,6 +122,8 @@ internal sealed class FrameBench
             CountMean = _countSum / n,
             CountMax = _countMax,
             PassMs = passMs,
+            FpsBeforeSplit = _splitTicks != 0 ? _splitAt / Stopwatch.GetElapsedTime(_startTicks, _splitTicks).TotalSeconds : null,
+            FpsAfterSplit = _splitTicks != 0 && _measured > _splitAt ? (_measured - _splitAt) / Stopwatch.GetElapsedTime(_splitTicks).TotalSeconds : null,
         };
     }
 }

@@ -40,4 +40,8 @@ public sealed class WindowBenchResult
 
     /// <summary>Mean milliseconds of each drawing pass, when passes were timed (names in <see cref="PassTimer.Names"/>).</summary>
     public double[]? PassMs { get; init; }
+
+    /// <summary>The frame rate before and after the split, when the run was split (a level made in the background after it).</summary>
+    public double? FpsBeforeSplit { get; init; }
+    public double? FpsAfterSplit { get; init; }
 }

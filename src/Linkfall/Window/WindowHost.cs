@@ -71,7 +71,8 @@ public static class WindowHost
         var scene = new SceneRenderer(textures);
         var ui = new UiRenderer(textures, text);
         var meter = options.Bench
-            ? new FrameBench(runtime, options.BenchWarmupFrames, options.Frames ?? (long)((options.Seconds ?? 60) * frameRate), options.BenchCount)
+            ? new FrameBench(runtime, options.BenchWarmupFrames, options.Frames ?? (long)((options.Seconds ?? 60) * frameRate), options.BenchCount,
+                options.BenchSplitAt, options.OnBenchSplit)
             : null;
         var passes = options.Bench && options.TimePasses ? new PassTimer() : null;
         try

@@ -61,6 +61,10 @@ public sealed class WindowRunOptions
     /// <summary>With <see cref="Bench"/>: a figure sampled after every measured frame (the game's ball count).</summary>
     public Func<int>? BenchCount { get; init; }
 
+    /// <summary>With <see cref="Bench"/>: measured frames after which <see cref="OnBenchSplit"/> runs; the frame rate is given before and after.</summary>
+    public long BenchSplitAt { get; init; }
+    public Action? OnBenchSplit { get; init; }
+
     /// <summary>Frames run before measuring starts, so start-up work does not count.</summary>
     public int BenchWarmupFrames { get; init; } = 60;
 

@@ -22,7 +22,9 @@ internal sealed class GameRig : IDisposable
     private readonly string _dataDir;
 
     /// <param name="readOnlyFolder">Every write into the data folder fails, as in a read-only folder, and the start check has found it.</param>
-    public GameRig(LevelData?[] levels, int seed = 1, int levelIndex = 0, bool lessons = false, bool readOnlyFolder = false, int sceneIndex = GameScene.BuildIndex)
+    /// <param name="beforeScene">Adds services before the scene is built (the modes).</param>
+    public GameRig(LevelData?[] levels, int seed = 1, int levelIndex = 0, bool lessons = false, bool readOnlyFolder = false, int sceneIndex = GameScene.BuildIndex,
+        Action<GameRig>? beforeScene = null)
     {
         Utilities.Store = new MemoryPreferenceStore();
         Utilities.CurrentLevel = levelIndex;
@@ -46,6 +48,7 @@ internal sealed class GameRig : IDisposable
         Results = new ResultsFile(Folder, Host.Log);
         services.Add(Results.Load());
         LinkfallGame.Install(Host.Runtime, new LevelCatalog(levels, Array.Empty<LevelProblem>()));
+        beforeScene?.Invoke(this);
         Host.Runtime.Scenes.LoadSceneNow(sceneIndex);
         Game = GameManager.instance;
         // The level manager begins its first level before its first frame, so there is still time to take them out.

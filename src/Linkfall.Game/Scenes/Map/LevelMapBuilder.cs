@@ -59,19 +59,20 @@ public static class LevelMapBuilder
         BuildHeader(map, page.SceneObject);
         page.SceneObject.SetActive(false);
         ui.levelMap = map;
-        AddReturnCaption(ui.winPanel);
-        AddReturnCaption(ui.failPanel);
+        AddReturnCaption(ui.winPanel, win: true);
+        AddReturnCaption(ui.failPanel, win: false);
         return map;
     }
 
     // After a level played again from the map, the end panel's button leads back to the map and says so.
-    private static void AddReturnCaption(SceneObject panel)
+    private static void AddReturnCaption(SceneObject panel, bool win)
     {
         var button = Find(panel, HudBuilder.ContinueButtonName) ?? throw new InvalidOperationException($"{panel.Name} has no {HudBuilder.ContinueButtonName}");
         var label = FindLabel(button) ?? throw new InvalidOperationException($"{panel.Name}'s {HudBuilder.ContinueButtonName} has no caption");
         var caption = panel.AddComponent<MapReturnCaption>();
         caption.caption = label;
         caption.campaignText = label.Text;
+        caption.win = win;
     }
 
     /// <summary>The first object named <paramref name="name"/> in <paramref name="o"/>'s tree (the builders' own panels, at build time).</summary>

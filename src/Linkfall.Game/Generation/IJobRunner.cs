@@ -1,0 +1,29 @@
+namespace Linkfall.Game.Generation;
+
+/// <summary>Runs worker requests (see <see cref="WorkerProtocol"/>) and hands back their answers.</summary>
+public interface IJobRunner
+{
+    /// <summary>
+    /// Runs every request and returns the answers in the requests' order, however the work was spread, so
+    /// what is made from them never depends on which worker was quicker. Blocks the calling thread (never
+    /// the game's); <paramref name="answered"/> is called once per answer, from any thread.
+    /// </summary>
+    /// <exception cref="OperationCanceledException"><paramref name="cancel"/> was set; answers not yet in are dropped.</exception>
+    string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null);
+}
+
+/// <summary>Runs requests one after another on the calling thread, for tests and tools that make a level in place.</summary>
+public sealed class InProcessJobs(Func<PlayJob, PlayOutcome> play) : IJobRunner
+{
+    public string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null)
+    {
+        var answers = new string[requests.Count];
+        for (var i = 0; i < requests.Count; i++)
+        {
+            cancel.ThrowIfCancellationRequested();
+            answers[i] = WorkerProtocol.Answer(requests[i], play);
+            answered?.Invoke(i);
+        }
+        return answers;
+    }
+}

@@ -1,0 +1,274 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Linkfall.Engine.Diagnostics;
+using Linkfall.Game.Autoplay;
+
+namespace Linkfall.Game.Generation;
+
+/// <summary>
+/// Makes a level to a band: a recipe from the seed, its heap settled by the game's own physics, the level file
+/// checked as the campaign's are, then played by both built-in players. Open-moves games say how many moves each
+/// section takes; the moves are chosen from them (see <see cref="MoveFit"/>), targets or obstacles changed when no
+/// budget can serve the band, and the level is played again with its moves. It is served only when the strong
+/// player won every game and the casual player's rate lies in the band; otherwise the next recipe is tried.
+/// Every decision rests on answers taken in request order, so the same seed and band give the same level.
+/// </summary>
+public sealed class LevelSearch : ILevelSource
+{
+    /// <summary>Changes whenever the same seed and band would make another level; stored levels of another version are made again.</summary>
+    public const int Version = 1;
+
+    /// <summary>The change noted when the games with the level's own moves moved a section's moves by one.</summary>
+    public const string MovesRetuned = "moves retuned";
+
+    /// <summary>The change noted when a recipe was given up for the next.</summary>
+    public const string NextRecipe = "next recipe";
+
+    private readonly IJobRunner _runner;
+    private readonly SearchSettings _settings;
+    private readonly ILog? _log;
+    private readonly ILog? _trace;
+
+    /// <param name="trace">Where each step's figures go, for whoever tunes the search; null writes none.</param>
+    public LevelSearch(IJobRunner runner, SearchSettings? settings = null, ILog? log = null, ILog? trace = null)
+    {
+        _runner = runner;
+        _settings = settings ?? new SearchSettings();
+        _log = log;
+        _trace = trace;
+    }
+
+    private void Trace(FormattableString line) => _trace?.Write(string.Format(CultureInfo.InvariantCulture, line.Format, line.GetArguments()));
+
+    /// <summary>The level for this seed and band, or null when no recipe tried could be made to serve it.</summary>
+    /// <exception cref="OperationCanceledException">The making was called off.</exception>
+    public GeneratedLevel? Make(int seed, DifficultyBand band, GenerationProgress? progress = null, CancellationToken cancel = default)
+    {
+        var games = 0;
+        var changes = new List<string>();
+        for (var attempt = 0; attempt < _settings.MaxAttempts; attempt++)
+        {
+            progress?.StartAttempt(attempt);
+            var made = TryRecipe(seed, band, attempt, progress, cancel, ref games, changes);
+            if (made != null) return made;
+            changes.Add(NextRecipe);
+        }
+        _log?.Write(string.Create(CultureInfo.InvariantCulture, $"Level generator: no level for seed {seed}, band {Bands.Name(band)} after {_settings.MaxAttempts} recipes."));
+        return null;
+    }
+
+    /// <summary>The seed of a band's n-th recipe for a level seed: spread out, so neighbouring seeds share nothing.</summary>
+    public static int RecipeSeed(int seed, DifficultyBand band, int attempt)
+    {
+        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)(int)band * 0xBF58476D1CE4E5B9UL ^ (ulong)attempt * 0x94D049BB133111EBUL;
+        x ^= x >> 31;
+        x *= 0xD6E8FEB86659FD93UL;
+        x ^= x >> 32;
+        return (int)(x & 0x7FFFFFFF);
+    }
+
+    private GeneratedLevel? TryRecipe(int seed, DifficultyBand band, int attempt, GenerationProgress? progress, CancellationToken cancel, ref int games,
+        List<string> changes)
+    {
+        var range = Bands.CasualRange(band);
+        var recipe = RecipeMaker.Make(RecipeSeed(seed, band, attempt), band);
+        var adjustments = new List<string>();
+        // The changes touch the sections only, so the heap is settled once per recipe.
+        var heap = Settle(recipe, cancel);
+        if (heap == null) return null;
+        for (var round = 0; round < _settings.MaxRounds; round++)
+        {
+            progress?.Set(1);
+            var level = Build(heap, recipe);
+            if (level == null) return null;
+            progress?.Set(2);
+            var levelJson = LevelLoader.Serialize(level);
+            var aim = (range.Low + range.High) / 2.0 - _settings.CasualAimBelowMiddle;
+            // The first half of each player's games first: a recipe far off the band is changed without the second.
+            var open = new PlayOutcome[_settings.StrongGames + _settings.CasualGames];
+            if (!Play(open, levelJson, _settings.OpenMoves, FirstHalf, null, cancel, ref games)) return null;
+            progress?.Set(3);
+            var fit = Fit(open, recipe.Sections.Count, range, aim);
+            var far = fit.Problem == MoveFit.FitProblem.StrongFails
+                      || MoveFit.Percent(fit.CasualWins, fit.CasualGames) > range.High + _settings.FarOffPoints
+                      || (fit.Problem == MoveFit.FitProblem.TooHard && MoveFit.Percent(fit.CasualWins, fit.CasualGames) < range.Low - _settings.FarOffPoints);
+            if (!far)
+            {
+                if (!Play(open, levelJson, _settings.OpenMoves, i => !FirstHalf(i), null, cancel, ref games)) return null;
+                fit = Fit(open, recipe.Sections.Count, range, aim);
+            }
+            progress?.Set(4);
+            Trace($"seed {seed} recipe {attempt} round {round}: {recipe.Sections.Count} sections, fit {fit.Problem}, moves {string.Join(" ", fit.Moves)}, casual {fit.CasualWins}/{fit.CasualGames}{(far ? " on half the games" : "")}");
+            var problem = fit.Problem;
+            var over = MoveFit.Percent(fit.CasualWins, fit.CasualGames) - range.High;
+            if (problem == MoveFit.FitProblem.None)
+            {
+                var moves = fit.Moves;
+                for (var tune = 0; tune <= _settings.MaxTunes; tune++)
+                {
+                    for (var s = 0; s < moves.Length; s++) recipe.Sections[s].moves = moves[s];
+                    level = Build(heap, recipe)!;
+                    var real = new PlayOutcome[open.Length];
+                    if (!Play(real, LevelLoader.Serialize(level), 0, _ => true, (open, moves), cancel, ref games)) return null;
+                    progress?.Set(5);
+                    var strongWins = CountWins(real, 0, _settings.StrongGames);
+                    var casualWins = CountWins(real, _settings.StrongGames, _settings.CasualGames);
+                    var casual = MoveFit.Percent(casualWins, _settings.CasualGames);
+                    Trace($"  moves {string.Join(" ", moves)}: strong {strongWins}/{_settings.StrongGames}, casual {casualWins}/{_settings.CasualGames} (predicted {fit.CasualWins})");
+                    var top = band == DifficultyBand.Easy ? range.High : range.High - _settings.CasualInside;
+                    if (strongWins == _settings.StrongGames && casual >= range.Low + _settings.CasualInside && casual <= top)
+                        return Finish(seed, band, attempt, recipe, level, strongWins, casualWins, adjustments, changes, games);
+                    // What the games with the level's moves say decides the change when the moves alone cannot mend it.
+                    problem = strongWins < _settings.StrongGames || casual < range.Low + _settings.CasualInside ? MoveFit.FitProblem.TooHard : MoveFit.FitProblem.TooEasy;
+                    over = casual - range.High;
+                    if (tune == _settings.MaxTunes || !Retune(moves, real, casual, (range.Low + _settings.CasualInside, top), fit.Floor)) break;
+                    adjustments.Add(MovesRetuned);
+                    changes.Add(MovesRetuned);
+                }
+            }
+            var change = problem == MoveFit.FitProblem.TooEasy ? Adjustments.Harder(recipe, adjustments, over, band) : Adjustments.Easier(recipe, adjustments, band);
+            if (change == null) return null;
+            Trace($"  {change}");
+            adjustments.Add(change);
+            changes.Add(change);
+        }
+        return null;
+    }
+
+    // One move more where the strong player ran out, else one less or more where the casual rate is off the band.
+    private bool Retune(int[] moves, PlayOutcome[] real, double casual, (double Low, double High) range, int[] floor)
+    {
+        var changed = false;
+        for (var i = 0; i < _settings.StrongGames; i++)
+        {
+            var o = real[i];
+            if (o.Won || o.SectionsCleared >= moves.Length || moves[o.SectionsCleared] >= _settings.MaxMoves) continue;
+            moves[o.SectionsCleared]++;
+            changed = true;
+        }
+        if (changed) return true;
+        // Where most casual games ended, the moves matter most.
+        var lost = new int[moves.Length];
+        for (var i = _settings.StrongGames; i < real.Length; i++)
+            if (!real[i].Won && real[i].SectionsCleared < moves.Length) lost[real[i].SectionsCleared]++;
+        var pick = -1;
+        for (var s = 0; s < moves.Length; s++)
+        {
+            // Below the floor the strong player loses games it won.
+            if (casual > range.High && moves[s] <= floor[s]) continue;
+            if (casual < range.Low && moves[s] >= _settings.MaxMoves) continue;
+            if (pick < 0 || lost[s] > lost[pick]) pick = s;
+        }
+        if (pick < 0) return false;
+        moves[pick] += casual > range.High ? -1 : 1;
+        return true;
+    }
+
+    private string? Settle(Recipe recipe, CancellationToken cancel)
+    {
+        var answer = _runner.Run(new[] { WorkerProtocol.SettleRequest(RecipeText.Write(recipe)) }, cancel)[0];
+        var packed = WorkerProtocol.Payload(answer, out var error);
+        var text = packed == null ? null : WorkerProtocol.Unpack(packed);
+        if (text == null) _log?.Write("Level generator: the heap could not be settled: " + (error ?? "not base64"));
+        return text;
+    }
+
+    // The settled heap with the recipe's sections, checked as every level file is; null when it does not check.
+    private LevelData? Build(string heap, Recipe recipe)
+    {
+        var node = JsonNode.Parse(heap)!.AsObject();
+        var sections = new JsonArray();
+        foreach (var s in recipe.Sections) sections.Add(JsonNode.Parse(LevelSectionJson(s)));
+        node["levelSectionDatas"] = sections;
+        var level = LevelLoader.Parse(node.ToJsonString(), out var reason);
+        if (level == null) _log?.Write("Level generator: a made level does not check: " + reason);
+        return level;
+    }
+
+    private static string LevelSectionJson(LevelSectionData s)
+    {
+        var one = new LevelData { levelSectionDatas = { new LevelSectionData(s) } };
+        return JsonNode.Parse(LevelLoader.Serialize(one))!["levelSectionDatas"]![0]!.ToJsonString();
+    }
+
+    /// <summary>
+    /// Plays the games <paramref name="include"/> picks into <paramref name="outcomes"/>: index i below S is the strong
+    /// player's game on seed i + 1, the rest the casual player's on seeds from 1. With the level's own moves, a game
+    /// its open-moves game already settles is not played again: a casual win that made no more moves in any section
+    /// than its budget gives, and a strong win with two of them to spare (only in its last two moves does the strong
+    /// player play otherwise), go exactly as before. False when a game could not be played.
+    /// </summary>
+    private bool Play(PlayOutcome[] outcomes, string levelJson, int openMoves, Func<int, bool> include, (PlayOutcome[] Open, int[] Moves)? known,
+        CancellationToken cancel, ref int games)
+    {
+        var requests = new List<string>(outcomes.Length);
+        var at = new List<int>(outcomes.Length);
+        for (var i = 0; i < outcomes.Length; i++)
+        {
+            if (!include(i)) continue;
+            var strong = i < _settings.StrongGames;
+            var seed = strong ? i + 1 : i - _settings.StrongGames + 1;
+            if (known is { } k && Settled(k.Open[i], k.Moves, strong ? 2 : 0))
+            {
+                outcomes[i] = k.Open[i];
+                continue;
+            }
+            var job = new PlayJob(levelJson, strong ? AutoplayStyle.Strong : AutoplayStyle.Casual, seed, openMoves, _settings.LimitSeconds);
+            requests.Add(WorkerProtocol.PlayRequest(job));
+            at.Add(i);
+        }
+        var answers = _runner.Run(requests, cancel);
+        games += requests.Count;
+        for (var j = 0; j < answers.Length; j++)
+        {
+            var payload = WorkerProtocol.Payload(answers[j], out var error);
+            if (payload == null || !PlayOutcome.TryParse(payload, out var outcome))
+            {
+                _log?.Write("Level generator: a game could not be played: " + (error ?? "an answer that is not an outcome"));
+                return false;
+            }
+            outcomes[at[j]] = outcome;
+        }
+        return true;
+    }
+
+    private bool FirstHalf(int i) => i < _settings.StrongGames ? i < (_settings.StrongGames + 1) / 2 : i - _settings.StrongGames < (_settings.CasualGames + 1) / 2;
+
+    private MoveFit.Fit Fit(PlayOutcome?[] open, int sections, (int Low, int High) range, double aim)
+    {
+        var strong = new List<int[]>();
+        var casual = new List<int[]>();
+        for (var i = 0; i < open.Length; i++)
+        {
+            if (open[i] is not { } o) continue;
+            (i < _settings.StrongGames ? strong : casual).Add(o.MovesUsed);
+        }
+        var margin = range == Bands.CasualRange(DifficultyBand.Hard) ? _settings.HardStrongMargin : _settings.StrongMargin;
+        return MoveFit.Choose(strong, casual, sections, range, aim, margin, _settings.MaxMoves);
+    }
+
+    private static bool Settled(PlayOutcome open, int[] moves, int spare)
+    {
+        if (!open.Won) return false;
+        for (var s = 0; s < moves.Length; s++)
+            if (open.MovesSpent[s] > moves[s] - spare) return false;
+        return true;
+    }
+
+    private static int CountWins(PlayOutcome[] outcomes, int from, int count)
+    {
+        var wins = 0;
+        for (var i = from; i < from + count; i++) if (outcomes[i].Won) wins++;
+        return wins;
+    }
+
+    private GeneratedLevel Finish(int seed, DifficultyBand band, int attempt, Recipe recipe, LevelData level, int strongWins, int casualWins,
+        List<string> adjustments, List<string> changes, int games)
+    {
+        level.madeFrom = string.Create(CultureInfo.InvariantCulture,
+            $"the level generator (version {Version}) from seed {seed}, band {Bands.Name(band)}, recipe {recipe.Seed}; strong player {strongWins} of {_settings.StrongGames}, casual player {casualWins} of {_settings.CasualGames} on seeds from 1");
+        var text = Layout.Tidy(JsonNode.Parse(LevelLoader.Serialize(level))!) + "\n";
+        return new GeneratedLevel(seed, band, recipe, level, text, strongWins, _settings.StrongGames, casualWins, _settings.CasualGames,
+            attempt, adjustments, changes, games);
+    }
+}
