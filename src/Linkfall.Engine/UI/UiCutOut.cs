@@ -10,6 +10,7 @@ public sealed class UiCutOut : Component
 {
     private CutOutShape _shape = CutOutShape.Ellipse;
     private float _cornerRadius;
+    private float _angle;
 
     public CutOutShape Shape
     {
@@ -22,6 +23,16 @@ public sealed class UiCutOut : Component
     {
         get => _cornerRadius;
         set { if (_cornerRadius == value) return; _cornerRadius = value; MarkInterfaceChanged(); }
+    }
+
+    /// <summary>
+    /// How far a rectangular hole is turned about its centre, in radians, clockwise on screen, so a hole keeps
+    /// close around something lying turned. An ellipse's hole is not turned.
+    /// </summary>
+    public float Angle
+    {
+        get => _angle;
+        set { if (_angle == value) return; _angle = value; MarkInterfaceChanged(); }
     }
 
     internal override bool ShapesInterface => true;

@@ -120,7 +120,7 @@ public sealed class UiLayout
             var radius = cut.Shape == CutOutShape.RoundedRectangle
                 ? Math.Clamp(cut.CornerRadius * perUnit, 0f, MathF.Min(screenRect.Width, screenRect.Height) * 0.5f)
                 : 0f;
-            _cutOuts.Add(new UiCutOutItem(mask, cut, screenRect, cut.Shape, radius));
+            _cutOuts.Add(new UiCutOutItem(mask, cut, screenRect, cut.Shape, radius, cut.Angle));
         }
         var childMask = mask;
         for (var i = 0; i < o.ComponentCount; i++)

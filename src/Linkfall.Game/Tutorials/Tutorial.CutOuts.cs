@@ -71,8 +71,8 @@ public abstract partial class Tutorial
 
     // A cut-out sits at the object's viewport point, taken at the object's real depth, so the hole is exactly over
     // a ball that lies in front of or behind the field's plane. It is sized to the object as the camera shows it at
-    // the window's size: a ball's hole a little wider than the ball, an obstacle's the box around its turned cube
-    // with rounded corners, so a hole uncovers its object and not slices of its neighbours.
+    // the window's size: a ball's hole a little wider than the ball, an obstacle's the tightest box around its cube
+    // as it shows, turned with it and with rounded corners, so a hole uncovers its object and not slices of its neighbours.
     private void Anchor(SceneObject cutOut, Transform target, float worldSize, Vector3 box)
     {
         var camera = Camera.Main(Runtime);
@@ -96,29 +96,18 @@ public abstract partial class Tutorial
 
     private void AnchorToBox(SceneObject cutOut, UiRect rect, Canvas canvas, Camera camera, Transform target, Vector3 box)
     {
-        var half = box * 0.5f;
-        var rotation = target.Rotation;
-        var centre = target.Position;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (var k = 0; k < 8; k++)
-        {
-            var corner = new Vector3((k & 1) == 0 ? -half.X : half.X, (k & 2) == 0 ? -half.Y : half.Y, (k & 4) == 0 ? -half.Z : half.Z);
-            var s = camera.WorldToScreenPoint(centre + Vector3.Transform(corner, rotation));
-            var r = canvas.ScreenToReference(new Vector2(s.X, s.Y));
-            minX = MathF.Min(minX, r.X);
-            minY = MathF.Min(minY, r.Y);
-            maxX = MathF.Max(maxX, r.X);
-            maxY = MathF.Max(maxY, r.Y);
-        }
-        var size = new Vector2(maxX - minX, maxY - minY) + new Vector2(2f * BoxMargin);
-        var mid = canvas.ReferenceToScreen(new Vector2((minX + maxX) * 0.5f, (minY + maxY) * 0.5f));
         var width = Runtime.ScreenWidth;
         var height = Runtime.ScreenHeight;
         if (width <= 0 || height <= 0) return;
+        var fit = BoxFit.Of(camera, canvas, target.Position, target.Rotation, box);
+        var size = fit.Size + new Vector2(2f * BoxMargin);
+        var mid = canvas.ReferenceToScreen(fit.Centre);
         rect.SetAnchors(new Vector2(mid.X / width, mid.Y / height));
         rect.SizeDelta = size;
         var cut = cutOut.GetComponent<UiCutOut>();
-        if (cut != null) cut.CornerRadius = MathF.Min(size.X, size.Y) * BoxRoundness;
+        if (cut == null) return;
+        cut.CornerRadius = MathF.Min(BoxCornerRadius, MathF.Min(size.X, size.Y) * 0.5f);
+        cut.Angle = fit.Angle;
     }
 
     // The box an obstacle's hole is fitted to: its body's, or a plain obstacle cube.
@@ -131,9 +120,10 @@ public abstract partial class Tutorial
     /// <summary>World size a ball's hole uncovers: the ball's diameter and a thin rim.</summary>
     public const float CutOutWorldSize = 1.1f;
 
-    // Room around an obstacle's box, in canvas units, and how round its hole's corners are (a share of its shorter side).
-    private const float BoxMargin = 6f;
-    private const float BoxRoundness = 0.3f;
+    // Room around an obstacle's box, in canvas units, and its hole's corner radius: a rounding cuts 0.29 of its radius
+    // off a corner, so the box's own corners, the margin in, stay inside the hole.
+    private const float BoxMargin = 8f;
+    private const float BoxCornerRadius = 3f * BoxMargin;
 
     private void FollowCutOuts()
     {

@@ -64,8 +64,9 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// The usual tutorial dimmer: a plain rectangle with a few separate holes, drawn straight onto the
-    /// screen as the rectangles around the holes plus, for a round hole, one quad of a texture clear
-    /// inside its disc. False when the holes overlap; the caller then goes through the mask texture.
+    /// screen as the rectangles around the holes' bounds plus, for a round hole, one quad of a texture clear
+    /// inside its disc (a rounded one its corners, a turned one the mask between its bounds and its outline).
+    /// False when the holes' bounds overlap; the caller then goes through the mask texture.
     /// </summary>
     private bool TryDrawAroundHoles(UiLayout layout, int index, in UiDrawItem item, UiImage image)
     {
@@ -75,7 +76,7 @@ internal sealed class UiRenderer : IDisposable
             var cut = layout.GetCutOut(i);
             if (cut.Owner != index) continue;
             if (holes == MaskBands.MaxHoles) return false;
-            _holes[holes++] = cut.Rect;
+            _holes[holes++] = cut.Bounds;
         }
         if (!MaskBands.TryTile(item.Rect, _holes.AsSpan(0, holes), _tiles, out var tiles)) return false;
         var color = RaylibSpace.ToColor(image.Color, item.GroupAlpha);
@@ -87,7 +88,8 @@ internal sealed class UiRenderer : IDisposable
         {
             var cut = layout.GetCutOut(i);
             if (cut.Owner != index) continue;
-            if (cut.Shape == CutOutShape.Ellipse) DrawTexture(_textures.Hole, ToRectangle(cut.Rect), color);
+            if (cut.IsTurned) TurnedHole.DrawAround(cut, _textures.Hole, color);
+            else if (cut.Shape == CutOutShape.Ellipse) DrawTexture(_textures.Hole, ToRectangle(cut.Rect), color);
             else if (cut.Shape == CutOutShape.RoundedRectangle) DrawCorners(_textures.Hole, cut.Rect, cut.Radius, color);
         }
         Raylib.EndScissorMode();
@@ -245,7 +247,8 @@ internal sealed class UiRenderer : IDisposable
             var cut = layout.GetCutOut(i);
             if (cut.Owner != index) continue;
             var hole = ToRectangle(cut.Rect);
-            if (cut.Shape == CutOutShape.Ellipse) DrawTexture(_textures.Disc, hole, Color.White);
+            if (cut.IsTurned) TurnedHole.Wipe(cut, _textures.Disc);
+            else if (cut.Shape == CutOutShape.Ellipse) DrawTexture(_textures.Disc, hole, Color.White);
             else if (cut.Shape == CutOutShape.RoundedRectangle && cut.Radius > 0.5f) WipeRounded(cut.Rect, cut.Radius);
             else Raylib.DrawRectangleRec(hole, Color.White);
         }

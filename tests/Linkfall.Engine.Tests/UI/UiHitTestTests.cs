@@ -84,6 +84,30 @@ public class UiHitTestTests
         Assert.Equal("mask top~ text~ panel back", s.At(540f, 960f));
     }
 
+    // A 400 x 200 hole with corners of radius 40, turned 45 degrees clockwise about the middle of the screen.
+    [Theory]
+    [InlineData(0f, 0f, true)]        // its centre
+    [InlineData(130f, 130f, true)]    // along its long side, turned down to the right
+    [InlineData(-130f, -130f, true)]
+    [InlineData(180f, 0f, false)]     // inside the unturned rectangle, outside the turned one
+    [InlineData(-150f, 60f, false)]
+    [InlineData(140f, -140f, false)]  // across its short way
+    [InlineData(70f, 205f, false)]    // by the turned rectangle's lowest corner, cut away by its rounding
+    [InlineData(70f, 184f, true)]     // just inside that rounded corner
+    public void A_turned_hole_lets_the_pointer_through_only_inside_its_turned_outline(float dx, float dy, bool through)
+    {
+        var s = new Stack();
+        var half = new Vector2(0.5f);
+        var mask = s.Ui.Rect("mask", null, Vector2.Zero, Vector2.One, half, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<UiImage>();
+        var hole = s.Ui.Rect("hole", mask.SceneObject, half, half, half, Vector2.Zero, new Vector2(400f, 200f));
+        var cut = hole.SceneObject.AddComponent<UiCutOut>();
+        cut.Shape = CutOutShape.RoundedRectangle;
+        cut.CornerRadius = 40f;
+        cut.Angle = MathF.PI / 4f;
+
+        Assert.Equal(through, !s.At(540f + dx, 960f + dy).StartsWith("mask", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_cut_out_anchored_at_a_viewport_point_sits_at_that_point_of_a_wide_window()
     {

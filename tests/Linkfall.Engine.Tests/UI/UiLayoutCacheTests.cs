@@ -70,6 +70,7 @@ public class UiLayoutCacheTests
         ["label removed"] = f => f.Label.DestroyComponent(),
         ["panel lets the pointer through"] = f => f.Panel.RaycastTarget = false,
         ["hole made square"] = f => f.Hole.Shape = CutOutShape.Rectangle,
+        ["hole turned"] = f => { f.Hole.Shape = CutOutShape.RoundedRectangle; f.Hole.Angle = 0.5f; },
         ["hole closed"] = f => f.Hole.Enabled = false,
         ["window resized"] = f => f.Ui.Runtime.ScreenWidth = 800,
     };

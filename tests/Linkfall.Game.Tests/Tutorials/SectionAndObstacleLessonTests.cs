@@ -1,6 +1,8 @@
 using System.Numerics;
 using Linkfall.Engine.Analytics;
+using Linkfall.Engine.Physics;
 using Linkfall.Engine.UI;
+using Linkfall.Game.Scenes;
 using Linkfall.Game.Tests.Integration;
 using Linkfall.Game.Tutorials;
 using static Linkfall.Game.Tests.Tutorials.LessonRig;
@@ -146,6 +148,50 @@ public class SectionAndObstacleLessonTests
         Assert.All(lesson.allBalls.Where(b => b.SceneObject.ActiveSelf && !b.IsJumping), b => Assert.True(Linkable(b)));
         Assert.False(rig.Ui.maskPanel.ActiveSelf || rig.Ui.tutorialMsgPanel.ActiveSelf);
         Assert.Equal(2, rig.LessonLines().Count);
+    }
+
+    // The leftmost crate held turned: about the view (z, anticlockwise on screen) and tipped towards the camera (x), in
+    // degrees; the hole's turn, clockwise on screen, within a quarter turn (the tipped crate's shows a little less).
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(20f, 0f, -20f)]
+    [InlineData(45f, 0f, -45f)]
+    [InlineData(60f, 0f, 30f)]
+    [InlineData(30f, 25f, -27f)]
+    public void A_crate_lying_turned_gets_a_hole_turned_with_it_holding_the_crate_and_none_of_the_balls_beside_it(float turn, float tip, float holeTurn)
+    {
+        using var rig = Start(CrateLevel(sections: 2), levelIndex: 3);
+        var lesson = rig.Lesson<TutorialLevel_4>();
+        rig.WaitForStep(() => lesson.checkBeforeBallsGoingInHole);
+        var crate = lesson.poppables.OrderBy(p => p.Transform.Position.X).First();
+        crate.SceneObject.GetComponent<RigidBody>()!.IsKinematic = true;
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tip * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
+        crate.Transform.Rotation = rotation;
+        rig.Host.Step(2);
+
+        var cut = rig.ShownCutOuts().Single(c => c.Shape == CutOutShape.RoundedRectangle);
+        var layout = UiLayout.Current(rig.Runtime);
+        var hole = Enumerable.Range(0, layout.CutOutCount).Select(layout.GetCutOut).Single(h => h.CutOut == cut);
+        // A quarter turn either way is the same rectangle.
+        var off = hole.Angle * 180f / MathF.PI - holeTurn;
+        Assert.InRange(off - 90f * MathF.Round(off / 90f), -1f, 1f);
+        var centre = crate.Transform.Position;
+        Vector2 On(Vector3 local)
+        {
+            var p = rig.Camera.WorldToScreenPoint(centre + Vector3.Transform(local, rotation));
+            return new Vector2(p.X, p.Y);
+        }
+
+        const float half = ObstacleParts.Size * 0.5f;
+        for (var k = 0; k < 8; k++)
+            Assert.True(hole.Contains(On(new Vector3((k & 1) == 0 ? -half : half, (k & 2) == 0 ? -half : half, (k & 4) == 0 ? -half : half))), $"corner {k} lies outside the hole");
+        // A ball touching a side that faces across the screen shows no more than a rim in the hole: the point a
+        // quarter of its width in from its edge stays under the mask.
+        const float radius = 0.5f;
+        var sides = tip == 0f ? new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY } : new[] { Vector3.UnitX, -Vector3.UnitX };
+        foreach (var side in sides)
+            Assert.False(hole.Contains(On(side * (half + radius * 0.5f))), $"the ball beside side {side} shows in the hole");
+        Assert.All(rig.Balls().Where(b => b.SceneObject.ActiveInHierarchy), b => Assert.False(hole.Contains(rig.ScreenOf(b)), $"a ball's centre lies in the hole"));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Linkfall.Tests.Window;
 /// <summary>
 /// A scene that uses every kind of thing the window draws: a heap of marked balls, boxes,
 /// a dented cylinder with an outline, a line, particles, world text, and an interface with
-/// rounded panels, fills, sprites, rich text and a mask with two holes.
+/// rounded panels, fills, sprites, rich text and a mask with three holes (round, square, turned).
 /// </summary>
 internal static class DemoScene
 {
@@ -147,6 +147,8 @@ internal static class DemoScene
     }
 
     /// <summary>The window pixel at the centre of one of the dimmer's holes.</summary>
+    public const float TurnedHoleAngle = 0.6f;
+
     public static (int X, int Y) HoleCenter(string name = "Hole")
     {
         var runtime = Build();
@@ -208,6 +210,15 @@ internal static class DemoScene
         square.AddComponent<UiCutOut>().Shape = CutOutShape.Rectangle;
         var barRect = bar.SceneObject.GetComponent<UiRect>()!.GetScreenRect();
         squareRect.SetScreenPosition(new Vector2(barRect.X + 120f, barRect.Center.Y));
+        // A third, rounded and turned, over the open sky: a hole turned with what it shows.
+        var turned = scene.CreateObject("Turned Hole", mask);
+        var turnedRect = turned.AddComponent<UiRect>();
+        turnedRect.SizeDelta = new Vector2(260f, 120f);
+        var turnedCut = turned.AddComponent<UiCutOut>();
+        turnedCut.Shape = CutOutShape.RoundedRectangle;
+        turnedCut.CornerRadius = 30f;
+        turnedCut.Angle = TurnedHoleAngle;
+        turnedRect.SetScreenPosition(new Vector2(runtime.ScreenWidth * 0.46f, runtime.ScreenHeight * 0.225f));
 
         var hand = Image(root, "Hand", Vector2.Zero, Vector2.Zero, new Vector2(0.3f, 0f), Vector2.Zero, new Vector2(150f, 150f),
             new Vector4(1f, 0.93f, 0.85f, 1f), 0f);

@@ -127,6 +127,14 @@ public class WindowSmokeTests(ITestOutputHelper output)
             var outside = png.Brightness(hx + 110, hy - 12, hx + 134, hy + 12);
             Assert.True(inside > outside + 25, $"{name} {inside:0} vs dimmed {outside:0}");
         }
+        // The turned hole (130 x 60 pixels) shows the sky along its turned middle; at about the same height, inside
+        // the rectangle it would cover unturned but outside the turned one, the sky is dimmed.
+        var (tx, ty) = DemoScene.HoleCenter("Turned Hole");
+        var (sin, cos) = MathF.SinCos(DemoScene.TurnedHoleAngle);
+        var (ax, ay) = (tx + (int)(40f * cos), ty + (int)(40f * sin));
+        var along = png.Brightness(ax - 4, ay - 4, ax + 4, ay + 4);
+        var across = png.Brightness(tx - 54, ty + 21, tx - 46, ty + 29);
+        Assert.True(along > across + 25, $"the turned hole {along:0} vs dimmed beside it {across:0}");
 
         // A see-through cube behind the see-through front glass still shows its colour.
         var (ix, iy) = DemoScene.IceCenter();
