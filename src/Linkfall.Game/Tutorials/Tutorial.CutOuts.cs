@@ -122,7 +122,7 @@ public abstract partial class Tutorial
 
     // Room around an obstacle's box, in canvas units, and its hole's corner radius: a rounding cuts 0.29 of its radius
     // off a corner, so the box's own corners, the margin in, stay inside the hole.
-    private const float BoxMargin = 8f;
+    private const float BoxMargin = 6f;
     private const float BoxCornerRadius = 3f * BoxMargin;
 
     private void FollowCutOuts()
