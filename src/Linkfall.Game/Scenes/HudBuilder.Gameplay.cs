@@ -43,16 +43,25 @@ public static partial class HudBuilder
         return settingsButton;
     }
 
+    /// <summary>
+    /// A rect as wide as the column the play field is framed in, centred in <paramref name="parent"/> and as tall as it:
+    /// what sits in it keeps by the heap and the targets, where a wide window would push it into its far corners.
+    /// </summary>
+    internal static UiRect PlayColumn(SceneObject parent)
+    {
+        var column = UiKit.Rect(parent, PlayColumnName, Top, Vector2.Zero, new Vector2(PlayColumnWidth, 0f), Top);
+        column.SetAnchors(Top, new Vector2(0.5f, 1f));
+        return column;
+    }
+
     private static UiButton BuildTopBar(UiManager ui, SceneObject panel)
     {
         var bar = UiKit.Rect(panel, "Top Bar", Vector2.Zero, Vector2.Zero, new Vector2(0f, TopBarHeight), Vector2.Zero);
         bar.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
         UiKit.Image(bar, Palette.HudBar, 0f);
 
-        // The buttons keep to the column the play field is framed in, so a wide window does not push them
-        // into its far corners, away from the heap and the targets; the bar itself spans the whole window.
-        var column = UiKit.Rect(bar.SceneObject, PlayColumnName, Top, Vector2.Zero, new Vector2(PlayColumnWidth, TopBarHeight), Top);
-        var o = column.SceneObject;
+        // The buttons keep to the play column; the bar itself spans the whole window.
+        var o = PlayColumn(bar.SceneObject).SceneObject;
         IconButton(o, "Restart Button", "restart", "RESTART", new Vector2(0f, 0f), new Vector2(105f, IconButtonY), ui.OnClickReload);
         var settings = IconButton(o, SettingsButtonName, "gear", "SETTINGS", new Vector2(1f, 0f), new Vector2(-105f, IconButtonY), () => ui.OnClickSettingsButton(true));
 

@@ -1,3 +1,4 @@
+using Linkfall.Engine.UI;
 using Linkfall.Engine.Input;
 using Linkfall.Game.Scenes;
 using Linkfall.Game.Tests.Integration;
@@ -28,6 +29,24 @@ public class WorkshopPanelTests
         f.Rig.Click(WorkshopBuilder.CloseName);
         Assert.False(f.Opener.IsOpen);
         Assert.Equal(GameState.Running, f.Rig.State);
+    }
+
+    [Theory]
+    [MemberData(nameof(UI.HudLayoutTests.Windows), MemberType = typeof(UI.HudLayoutTests))]
+    public void The_small_button_stands_at_the_left_edge_of_the_play_column_at_any_window_shape(int width, int height)
+    {
+        using var f = new WorkshopFixture(RigLevels.All(RigLevels.Level(moves: 10, red: 3)));
+        f.Rig.Host.Runtime.ScreenWidth = width;
+        f.Rig.Host.Runtime.ScreenHeight = height;
+        f.StartAndOpen();
+        f.Press(Key.F1);
+
+        // The camera frames the field for the phone shape: a wider window shows the same column in its middle.
+        var column = MathF.Min(width, height * 9f / 16f);
+        var left = (width - column) * 0.5f;
+        var button = f.Rig.FindActive(WorkshopBuilder.OpenButtonName)!.GetComponent<UiRect>()!.GetScreenRect();
+        Assert.InRange(button.X, left, left + column * 0.1f);
+        Assert.InRange(button.Center.Y, height * 0.45f, height * 0.55f);
     }
 
     public static TheoryData<string, string, string> KeysAndButtons => new()

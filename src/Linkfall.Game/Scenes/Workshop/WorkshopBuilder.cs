@@ -38,8 +38,9 @@ public static class WorkshopBuilder
     public static WorkshopKey AddKey(Scene scene, Canvas canvas, bool openButton, int otherSceneIndex)
     {
         var key = scene.CreateObject("Workshop Key").AddComponent<WorkshopKey>();
-        // At the left edge halfway down, clear of the HUD's corners, the targets card and the holes.
-        var button = UiKit.Button(canvas.SceneObject, OpenButtonName, "F1", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(96f, 72f),
+        // At the play column's left edge halfway down, clear of the HUD's corners, the targets card and the holes.
+        var column = HudBuilder.PlayColumn(canvas.SceneObject).SceneObject;
+        var button = UiKit.Button(column, OpenButtonName, "F1", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(96f, 72f),
             ButtonFace, ButtonEdge, key.Toggle, UiKit.MinTextSize, new Vector2(0f, 0.5f));
         button.SceneObject.SetActive(openButton);
         key.openButton = button.SceneObject;
