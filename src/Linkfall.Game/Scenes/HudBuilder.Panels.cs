@@ -129,6 +129,9 @@ public static partial class HudBuilder
         return panel.SceneObject;
     }
 
+    public const string StartHintName = "Hint", StartHintBackingName = "Hint Backing";
+    private static readonly Vector2 StartHintSize = new(400f, 66f);
+
     private static SceneObject BuildStart(UiManager ui, SceneObject root)
     {
         // The heading sits on a card of its own: the HUD's targets card and section row rest behind it, and the targets
@@ -146,8 +149,12 @@ public static partial class HudBuilder
             UiKit.Image(UiKit.Rect(ball.SceneObject, "Mark", UiKit.Centre, Vector2.Zero, new Vector2(46f)), Palette.Rgb(0xFFFFFF, 0.92f), 0f, BallMarks[i]);
         }
         UiKit.Button(o, StartButtonName, "Play", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(560f, 190f), Palette.Accent, Palette.AccentDark, ui.OnClickStartPanel, 84f);
-        var hint = UiKit.Label(o, "Hint", "Tap to start", 46f, Palette.White, new Vector2(0.5f, 0.735f), Vector2.Zero, new Vector2(800f, 70f));
-        o.Runtime.Tweens.Color(hint, Palette.Rgb(0xFFFFFF, 0.35f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        // The hint rides on a dark pill of its own, so it reads over the trampoline bar, the heap or the floor behind it
+        // at any window shape, and still at the faint end of its pulse.
+        var backing = UiKit.Rect(o, StartHintBackingName, new Vector2(0.5f, 0.735f), Vector2.Zero, StartHintSize);
+        UiKit.Image(backing, Palette.Rgb(0x24324A, 0.95f), StartHintSize.Y * 0.5f);
+        var hint = UiKit.Label(backing.SceneObject, StartHintName, "Tap to start", 46f, Palette.White, UiKit.Centre, Vector2.Zero, StartHintSize);
+        o.Runtime.Tweens.Color(hint, Palette.Rgb(0xFFFFFF, 0.5f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         UiKit.Button(o, "Privacy Button", "Privacy", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(300f, 86f),
             Palette.Rgb(0x3D4A63), Palette.Rgb(0x24324A), ui.OnOpenPrivacyPolicy, 36f);
         // Above the button, on a dark card of its own so a long path reads over the scene.

@@ -48,6 +48,33 @@ public class HudLayoutTests
         foreach (var (name, image) in backings) Assert.True(image.Color.W >= 1f, $"{name} lets the field show through (alpha {image.Color.W})");
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Tap_to_start_reads_on_a_dark_pill_of_its_own_clear_of_the_buttons_at_any_window_shape(int width, int height)
+    {
+        using var rig = new Integration.GameRig(Integration.RigLevels.All(Integration.RigLevels.Level(moves: 10, red: 3)));
+        rig.Runtime.ScreenWidth = width;
+        rig.Runtime.ScreenHeight = height;
+        rig.Host.StepSeconds(2);
+        var panel = rig.Ui.startPanel;
+        Assert.True(panel.ActiveInHierarchy);
+        ScreenRect On(string name) => (Find(panel, name) ?? throw new InvalidOperationException("no " + name)).GetComponent<UiRect>()!.GetScreenRect();
+        var hint = On(HudBuilder.StartHintName);
+        var backing = On(HudBuilder.StartHintBackingName);
+        var colour = Find(panel, HudBuilder.StartHintBackingName)!.GetComponent<UiImage>()!.Color;
+
+        // Whatever lies behind it (the trampoline bar, the heap, the floor), the white words stand on the pill.
+        Assert.True(colour.W >= 0.9f && colour.X + colour.Y + colour.Z < 0.9f, $"the pill {colour} is not dark and solid");
+        Assert.True(hint.X >= backing.X - 0.5f && hint.Max.X <= backing.Max.X + 0.5f && hint.Y >= backing.Y - 0.5f && hint.Max.Y <= backing.Max.Y + 0.5f,
+            $"the words {hint} stand out of their pill {backing}");
+        Assert.Equal("Tap to start", Find(panel, HudBuilder.StartHintName)!.GetComponent<UiLabel>()!.Text);
+        foreach (var button in new[] { HudBuilder.StartButtonName, LevelMapBuilder.LevelsButtonName })
+        {
+            var b = On(button);
+            Assert.True(b.Max.Y <= backing.Y || b.Y >= backing.Max.Y, $"{button} {b} overlaps the pill {backing}");
+        }
+    }
+
     private static ScreenRect Rect(HudFixture f, string name) =>
         (Find(f.Ui.gameplayPanel, name) ?? throw new InvalidOperationException("no " + name)).GetComponent<UiRect>()!.GetScreenRect();
 
