@@ -195,6 +195,34 @@ public class SectionAndObstacleLessonTests
     }
 
     [Fact]
+    public void A_hole_following_a_turning_crate_allocates_nothing_after_warm_up()
+    {
+        using var rig = Start(CrateLevel(sections: 2), levelIndex: 3);
+        var lesson = rig.Lesson<TutorialLevel_4>();
+        rig.WaitForStep(() => lesson.checkBeforeBallsGoingInHole);
+        var crate = lesson.poppables.OrderBy(p => p.Transform.Position.X).First().Transform;
+        crate.SceneObject.GetComponent<RigidBody>()!.IsKinematic = true;
+        var hole = rig.ShownCutOuts().Single(c => c.Shape == CutOutShape.RoundedRectangle);
+        var turns = 0;
+        // A frame as the window has it: the game's step, then the interface laid out for drawing.
+        void Turn(int frames)
+        {
+            for (var i = 0; i < frames; i++, turns++)
+            {
+                crate.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turns * 0.02f);
+                rig.Host.Step(1);
+                UiLayout.Current(rig.Runtime);
+            }
+        }
+        // The spinning crate shoves the balls around it at first, and what keeps track of them grows once.
+        Turn(600);
+
+        var allocated = OwnAllocations.Of(rig.Runtime, () => Turn(480));
+        Assert.Equal(0, allocated);
+        Assert.NotEqual(0f, hole.Angle);
+    }
+
+    [Fact]
     public void With_no_crate_of_several_strips_left_the_crate_step_shows_nothing_and_lets_the_balls_go()
     {
         var level = Heap("RRRBBGGY", "BBGGYYP", [(PoppableType.Crate1, new Vector3(-3.5f, 2.5f, 0f))], moves: 10, sections: 2,
