@@ -7,8 +7,8 @@ namespace Linkfall.Window;
 /// <summary>
 /// A rectangular hole turned off the screen's axes, drawn as a few quads through the batch: either the mask's colour
 /// between the hole's screen-aligned bounds and its outline, or the hole itself wiped out of a mask texture. Its rounded
-/// corners come from a quarter of a disc texture each; its straight sides fade over a pixel inside the hole, so a turned
-/// edge is smooth without multisampling.
+/// corners come from a quarter of a disc texture each, drawn apart from its plain parts so that every hole's corners share
+/// one batch; its straight sides fade over a pixel inside the hole, so a turned edge is smooth without multisampling.
 /// </summary>
 internal static class TurnedHole
 {
@@ -18,19 +18,15 @@ internal static class TurnedHole
     private const int MostVertices = 16 * 4;
 
     /// <summary>
-    /// The mask in <paramref name="color"/> over the hole's bounds outside its outline: each side's outside up to the
-    /// bounds' corner beyond it, a strip fading out inside each side, and the corners from <paramref name="hole"/>
-    /// (opaque outside its disc).
+    /// The mask in <paramref name="color"/> over the hole's bounds outside its outline, but for its corners: each side's
+    /// outside up to the bounds' corner beyond it, and a strip fading out inside each side.
     /// </summary>
-    public static void DrawAround(in UiCutOutItem cut, Texture2D hole, Color color)
+    public static void DrawAround(in UiCutOutItem cut, Color color)
     {
         if (!Frame.TryOf(cut, out var f)) return;
         var clear = new Color(color.R, color.G, color.B, (byte)0);
         var bounds = cut.Bounds;
-        Rlgl.CheckRenderBatchLimit(MostVertices);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.TexCoord2f(0f, 0f);
+        BeginPlain();
         for (var side = 0; side < 4; side++)
         {
             // The side runs from corner `side` to the next, clockwise on screen; the mask's corner beyond it is the
@@ -43,27 +39,28 @@ internal static class TurnedHole
         }
         f.Strips(color, clear);
         Rlgl.End();
-        Corners(f, hole, color);
     }
 
-    /// <summary>The hole wiped out of a mask texture (drawn in white with the erasing blend): its middle, its fading sides and its corners from <paramref name="disc"/>.</summary>
-    public static void Wipe(in UiCutOutItem cut, Texture2D disc)
+    /// <summary>The hole wiped out of a mask texture (drawn in white with the erasing blend) but for its corners: its middle and its fading sides.</summary>
+    public static void Wipe(in UiCutOutItem cut)
     {
         if (!Frame.TryOf(cut, out var f)) return;
-        Rlgl.CheckRenderBatchLimit(MostVertices);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.TexCoord2f(0f, 0f);
+        BeginPlain();
         // The middle as a cross between the strips and the corners; where its arms overlap, a second wipe changes nothing.
         f.Quad(-f.Hx + Feather, -f.Hy + f.R, f.Hx - Feather, f.Hy - f.R, Color.White, Color.White, Color.White, Color.White);
         f.Quad(-f.Hx + f.R, -f.Hy + Feather, f.Hx - f.R, f.Hy - Feather, Color.White, Color.White, Color.White, Color.White);
         f.Strips(new Color(255, 255, 255, 0), Color.White);
         Rlgl.End();
-        Corners(f, disc, Color.White);
     }
 
-    private static void Corners(in Frame f, Texture2D texture, Color color)
+    /// <summary>
+    /// The hole's four corners, each a quarter of <paramref name="texture"/> turned with it: with the hole texture the
+    /// mask outside the corner's circle, with the disc texture the part inside it. Drawn after every hole's plain parts,
+    /// they all go in one batch of that texture.
+    /// </summary>
+    public static void DrawCorners(in UiCutOutItem cut, Texture2D texture, Color color)
     {
+        if (!Frame.TryOf(cut, out var f)) return;
         Rlgl.CheckRenderBatchLimit(MostVertices);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -84,6 +81,15 @@ internal static class TurnedHole
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // Untextured quads, in the batch the interface's plain rectangles are already in.
+    private static void BeginPlain()
+    {
+        Rlgl.CheckRenderBatchLimit(MostVertices);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.TexCoord2f(0f, 0f);
     }
 
     private static void TexVertex(Vector2 p, float u, float v)

@@ -84,11 +84,17 @@ internal sealed class UiRenderer : IDisposable
         var m = item.Rect;
         Raylib.BeginScissorMode((int)MathF.Floor(m.X), (int)MathF.Floor(m.Y), (int)MathF.Ceiling(m.Width), (int)MathF.Ceiling(m.Height));
         for (var i = 0; i < tiles; i++) Raylib.DrawRectangleRec(ToRectangle(_tiles[i]), color);
+        // Every plain part first, then every part from the hole texture, so the holes cost two batches however many there are.
+        for (var i = 0; i < layout.CutOutCount; i++)
+        {
+            var cut = layout.GetCutOut(i);
+            if (cut.Owner == index && cut.IsTurned) TurnedHole.DrawAround(cut, color);
+        }
         for (var i = 0; i < layout.CutOutCount; i++)
         {
             var cut = layout.GetCutOut(i);
             if (cut.Owner != index) continue;
-            if (cut.IsTurned) TurnedHole.DrawAround(cut, _textures.Hole, color);
+            if (cut.IsTurned) TurnedHole.DrawCorners(cut, _textures.Hole, color);
             else if (cut.Shape == CutOutShape.Ellipse) DrawTexture(_textures.Hole, ToRectangle(cut.Rect), color);
             else if (cut.Shape == CutOutShape.RoundedRectangle) DrawCorners(_textures.Hole, cut.Rect, cut.Radius, color);
         }
@@ -247,7 +253,11 @@ internal sealed class UiRenderer : IDisposable
             var cut = layout.GetCutOut(i);
             if (cut.Owner != index) continue;
             var hole = ToRectangle(cut.Rect);
-            if (cut.IsTurned) TurnedHole.Wipe(cut, _textures.Disc);
+            if (cut.IsTurned)
+            {
+                TurnedHole.Wipe(cut);
+                TurnedHole.DrawCorners(cut, _textures.Disc, Color.White);
+            }
             else if (cut.Shape == CutOutShape.Ellipse) DrawTexture(_textures.Disc, hole, Color.White);
             else if (cut.Shape == CutOutShape.RoundedRectangle && cut.Radius > 0.5f) WipeRounded(cut.Rect, cut.Radius);
             else Raylib.DrawRectangleRec(hole, Color.White);
