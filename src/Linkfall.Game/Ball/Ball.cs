@@ -35,6 +35,9 @@ public class Ball : Component
     /// <summary>Set once the spawner has given this copy its number suffix.</summary>
     internal bool nameNumbered;
 
+    /// <summary>Set while this ball stands in the spawner's count of balls on the field; a hand-dropped copy never is.</summary>
+    internal bool countedBySpawner;
+
     public Ball()
     {
         _onPopEnd = PlayPoppingAnimation;
@@ -46,6 +49,9 @@ public class Ball : Component
 
     /// <summary>True from <see cref="DoJumping"/> until the flight ends.</summary>
     public bool IsJumping => _jump.IsActive;
+
+    /// <summary>Counted as gone to its hole: flying there, or marked by a blast and waiting for its rocket.</summary>
+    public bool IsSent => SceneObject.Layer == GameLayers.Default;
 
     /// <summary>Template set-up: the colour and the parts the ball drives.</summary>
     internal void SetUp(PoolableObjectType type, SceneObject meshObject, MeshRenderer renderer, RigidBody body, EffectPool? selectionEffect)
@@ -155,6 +161,7 @@ public class Ball : Component
         rb.IsKinematic = false;
         rb.DetectCollisions = true;
         linked = false;
+        countedBySpawner = false;
         Transform.Position = ParkPosition;
         GameManager.instance.poolManager.ReturnObject(SceneObject, ballType);
         SetOutlineBalck(true);

@@ -1,6 +1,6 @@
 namespace Linkfall.Game;
 
-/// <summary>What the field holds, for the level's judgement of what can still happen in a section.</summary>
+/// <summary>What the field holds, for the level's judgement of what can still happen in a section, and what leaves it.</summary>
 public partial class BallsSpawner
 {
     private readonly List<Ball> _flyingScan = new(256);
@@ -49,5 +49,39 @@ public partial class BallsSpawner
             if ((uint)kind < (uint)obstaclesByTarget.Length) obstaclesByTarget[kind]++;
         }
         _fieldObstacles.Clear();
+    }
+
+    /// <summary>
+    /// Takes off the field a ball that can no longer come back to it. One a blast has counted goes on to its hole,
+    /// as the blast's end would send it; any other goes back to its pool, and out of the count when the spawner
+    /// counted it, so a refill replaces it.
+    /// </summary>
+    internal void TakeOffLostBall(Ball ball)
+    {
+        if (ball.IsSent)
+        {
+            GameManager.instance.ballsJumpingController.JumpOneBall(ball);
+            return;
+        }
+        var counted = ball.countedBySpawner;
+        ball.ReturnToPool();
+        if (!counted) return;
+        ballsSpawned--;
+        // A section fill still under way places the replacement itself.
+        if (FieldNeedsBalls && !IsRunningSectionFill) RespawnBalls();
+    }
+
+    /// <summary>Puts away an obstacle or a rocket booster, as a level reset does.</summary>
+    internal void PutAwayObstacle(Poppable poppable)
+    {
+        // Pooled boosters wait for the next level's long chains instead.
+        if (poppable is GrenadeBooster { pool: not null } booster)
+        {
+            booster.PutAway();
+            return;
+        }
+        var o = poppable.SceneObject;
+        o.SetActive(false);
+        o.Destroy(0.12f);
     }
 }

@@ -64,8 +64,8 @@ public partial class BallsSpawner : Component
             o.Transform.SetParent(Transform, true);
             o.SetActive(true);
             NumberName(o);
+            Count(o);
         }
-        ballsSpawned += ballDatas.Count;
 
         var poppableDatas = levelData.level_PoppableDatas;
         for (var i = 0; i < poppableDatas.Count; i++)
@@ -101,7 +101,16 @@ public partial class BallsSpawner : Component
         o.Transform.Position = p;
         o.SetActive(true);
         NumberName(o);
+        Count(o);
+    }
+
+    // The one place a ball joins the spawner's count: the count rises and the ball carries the mark, so a ball
+    // that leaves the field other than by an elimination can take itself out of the count.
+    private void Count(SceneObject o)
+    {
         ballsSpawned++;
+        var ball = o.GetComponent<Ball>();
+        if (ball != null) ball.countedBySpawner = true;
     }
 
     /// <summary>The fallback draw: <paramref name="rand"/> gets a run of 2 or 3, the result a random colour.</summary>
@@ -227,18 +236,7 @@ public partial class BallsSpawner : Component
     {
         _poppablesFound.Clear();
         SceneObject.GetComponentsInChildren(_poppablesFound);
-        for (var i = 0; i < _poppablesFound.Count; i++)
-        {
-            // Pooled boosters wait for the next level's long chains instead.
-            if (_poppablesFound[i] is GrenadeBooster { pool: not null } booster)
-            {
-                booster.PutAway();
-                continue;
-            }
-            var o = _poppablesFound[i].SceneObject;
-            o.SetActive(false);
-            o.Destroy(0.12f);
-        }
+        for (var i = 0; i < _poppablesFound.Count; i++) PutAwayObstacle(_poppablesFound[i]);
         _poppablesFound.Clear();
         _propsFound.Clear();
         SceneObject.GetComponentsInChildren(_propsFound);

@@ -49,6 +49,8 @@ public static class GameScene
 
         // A heap where no ball has two neighbours of its colour cannot be played on; the shuffler deals it anew.
         spawner.SceneObject.AddComponent<BallShuffler>().field = spawner.Transform;
+        // A piece bounced out of the trough falls for ever; it is taken off the field instead.
+        spawner.SceneObject.AddComponent<PlaySpaceKeeper>().spawner = spawner;
 
         var effects = scene.CreateObject("Particles").AddComponent<ParticlesController>();
         effects.particlesObjects = ObstacleTemplates.Effects();
