@@ -247,8 +247,12 @@ internal sealed class SoakProbe(TextWriter output, long frames, long every, doub
         }
         var frame = rt.Clock.FrameCount + 1;
         if (frame % every != 0 && frame != frames) return;
-        // A full collection first, so the figures are what the game keeps, not what it has yet to free.
-        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        // A full, compacting collection first that also gives the collector's spare memory back to the system, so the
+        // figures are what the game keeps. After a plain one the collector keeps the room its allocations used since the
+        // last collection, and over a run it keeps more (a few MiB at a time, with the heap itself flat), which reads
+        // as growth that is no leak.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var heap = GC.GetTotalMemory(forceFullCollection: false);
         output.WriteLine(string.Join("|", "SAMPLE", rt.Clock.Time.ToString("0.###", Inv), SoakReport.ResidentBytes().ToString(Inv), heap.ToString(Inv),
             rt.Scene.ComponentCount.ToString(Inv), _won.ToString(Inv)));
     }
