@@ -50,8 +50,15 @@ public class Ball : Component
     /// <summary>True from <see cref="DoJumping"/> until the flight ends.</summary>
     public bool IsJumping => _jump.IsActive;
 
-    /// <summary>Counted as gone to its hole: flying there, or marked by a blast and waiting for its rocket.</summary>
-    public bool IsSent => SceneObject.Layer == GameLayers.Default;
+    /// <summary>Set from the moment a blast counts this ball as gone to its hole until the ball is back in its pool.</summary>
+    public bool IsCountedByBlast { get; private set; }
+
+    /// <summary>A blast counts this ball: it leaves the linkable layer, so no chain and no other blast can count it again.</summary>
+    internal void CountByBlast()
+    {
+        SceneObject.Layer = GameLayers.Default;
+        IsCountedByBlast = true;
+    }
 
     /// <summary>Template set-up: the colour and the parts the ball drives.</summary>
     internal void SetUp(PoolableObjectType type, SceneObject meshObject, MeshRenderer renderer, RigidBody body, EffectPool? selectionEffect)
@@ -162,6 +169,7 @@ public class Ball : Component
         rb.DetectCollisions = true;
         linked = false;
         countedBySpawner = false;
+        IsCountedByBlast = false;
         Transform.Position = ParkPosition;
         GameManager.instance.poolManager.ReturnObject(SceneObject, ballType);
         SetOutlineBalck(true);

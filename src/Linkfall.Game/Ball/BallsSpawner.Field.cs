@@ -58,7 +58,7 @@ public partial class BallsSpawner
     /// </summary>
     internal void TakeOffLostBall(Ball ball)
     {
-        if (ball.IsSent)
+        if (ball.IsCountedByBlast)
         {
             GameManager.instance.ballsJumpingController.JumpOneBall(ball);
             return;

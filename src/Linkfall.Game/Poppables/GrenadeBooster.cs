@@ -177,7 +177,7 @@ public class GrenadeBooster : Poppable
         for (var i = detectedBalls.Count - 1; i >= 0; i--)
         {
             var ball = detectedBalls[i];
-            if (IsRestingInHeap(ball)) ball.SceneObject.Layer = GameLayers.Default;
+            if (IsRestingInHeap(ball)) ball.CountByBlast();
             else detectedBalls.RemoveAt(i);
         }
         GameManager.instance.levelManager.MultiColorBallsEliminatedWithRocket(detectedBalls, true, true);

@@ -83,7 +83,7 @@ public class LostPieceTests
         var booster = RestingRocket(rig);
         var red = rig.Level.currentSectionData.requiredBalls[(int)PoolableObjectType.Red];
         booster.Tap();
-        Assert.True(rig.Host.RunUntil(() => booster.detectedBalls.Count > 0 && booster.detectedBalls[0].IsSent, 1), "the blast counted no ball");
+        Assert.True(rig.Host.RunUntil(() => booster.detectedBalls.Count > 0 && booster.detectedBalls[0].IsCountedByBlast, 1), "the blast counted no ball");
         var counted = red.requiredBallsCount - red.depictedRequiredCount;
         var ball = booster.detectedBalls.Where(b => !b.IsJumping).OrderByDescending(b => Vector3.Distance(b.Transform.Position, booster.Transform.Position)).First();
 
