@@ -77,8 +77,8 @@ var perSeed = makers > 0 ? makers : Math.Max(1, (Environment.ProcessorCount - 1)
 var results = RunInWorkers(seeds, seconds, samples, stuck, casual, scene, jobs, mode, perSeed);
 Console.WriteLine($"soak: seeds {string.Join(",", seeds)}, {seconds.ToString("0", inv)} s of game time each, {(casual ? "casual" : "strong")} player, {(scene == null ? "from the start scene" : "scene " + scene)}, {jobs} at once{(mode != null ? $", {mode} with {perSeed} level makers per seed" : "")}");
 Console.WriteLine();
-Console.WriteLine("| seed | levels won | lost | last level | longest unfinished (s) | RSS mid MiB | RSS end MiB | change | heap mid MiB | heap end MiB | objects mid | objects end |");
-Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+Console.WriteLine("| seed | levels won | lost | last level | longest unfinished (s) | taken off | RSS mid MiB | RSS end MiB | change | heap mid MiB | heap end MiB | objects mid | objects end |");
+Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
 var ok = true;
 foreach (var r in results.OrderBy(r => r.Seed))
 {
@@ -92,11 +92,11 @@ foreach (var r in results.OrderBy(r => r.Seed))
     var end = r.Samples[^1];
     var change = (end.Rss - mid.Rss) / mid.Rss * 100.0;
     var d = r.Done;
-    Console.WriteLine($"| {r.Seed} | {d.Won} | {d.Lost} | {d.LastLevel} | {d.LongestUnfinished.ToString("0", inv)} (level {d.LongestLevel}) | {Mib(mid.Rss)} | {Mib(end.Rss)} | {change.ToString("+0.0;-0.0", inv)} % | {Mib(mid.Heap)} | {Mib(end.Heap)} | {mid.Objects} | {end.Objects} |");
+    Console.WriteLine($"| {r.Seed} | {d.Won} | {d.Lost} | {d.LastLevel} | {d.LongestUnfinished.ToString("0", inv)} (level {d.LongestLevel}) | {d.TakenOff} | {Mib(mid.Rss)} | {Mib(end.Rss)} | {change.ToString("+0.0;-0.0", inv)} % | {Mib(mid.Heap)} | {Mib(end.Heap)} | {mid.Objects} | {end.Objects} |");
     if (d.LongestUnfinished > stuck || Math.Abs(change) > 5.0) ok = false;
     if (verbose)
         foreach (var s in r.Samples)
-            Console.WriteLine($"|  | t {s.Time.ToString("0", inv)} s | won {s.Won} | | | RSS {Mib(s.Rss)} | | | heap {Mib(s.Heap)} | | objects {s.Objects} | |");
+            Console.WriteLine($"|  | t {s.Time.ToString("0", inv)} s | won {s.Won} | | | | RSS {Mib(s.Rss)} | | | heap {Mib(s.Heap)} | | objects {s.Objects} | |");
 }
 Console.WriteLine();
 foreach (var r in results.OrderBy(r => r.Seed))
@@ -145,8 +145,8 @@ static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int sample
                 result.Samples.Add(new Sample(double.Parse(f[1], inv), double.Parse(f[2], inv), double.Parse(f[3], inv), int.Parse(f[4], inv), int.Parse(f[5], inv)));
             else if (f[0] == "STUCK" && f.Length == 4)
                 result.Stuck.Add($"seed {seed} at {f[1]} s, level {f[2]}: {f[3]}");
-            else if (f[0] == "DONE" && f.Length == 6)
-                result.Done = new Done(int.Parse(f[1], inv), int.Parse(f[2], inv), int.Parse(f[3], inv), double.Parse(f[4], inv), int.Parse(f[5], inv));
+            else if (f[0] == "DONE" && f.Length == 7)
+                result.Done = new Done(int.Parse(f[1], inv), int.Parse(f[2], inv), int.Parse(f[3], inv), double.Parse(f[4], inv), int.Parse(f[5], inv), int.Parse(f[6], inv));
         }
         p.WaitForExit();
         if (p.ExitCode != 0 || result.Done == null) result.Error = $"exit {p.ExitCode}: {errors.Result.Trim()}";
@@ -218,6 +218,11 @@ internal sealed class SoakProbe(TextWriter output, long frames, long every, doub
     private bool _reported;
     private GameState _last = GameState.Idle;
 
+    // Pieces taken off the field for having left the trough, over every scene the run has played.
+    private PlaySpaceKeeper? _keeper;
+    private int _takenOffBefore;
+    private int TakenOff => _takenOffBefore + (_keeper?.PiecesTakenOff ?? 0);
+
     public IFrameInput? Inner { get; set; }
 
     public void BeforeFrame(Runtime rt)
@@ -225,6 +230,12 @@ internal sealed class SoakProbe(TextWriter output, long frames, long every, doub
         Inner?.BeforeFrame(rt);
         var gm = GameManager.instance;
         var state = gm != null && gm.Runtime == rt ? gm.CurrentGameState : GameState.Idle;
+        var keeper = gm != null && gm.Runtime == rt ? gm.ballsSpawner.SceneObject.GetComponent<PlaySpaceKeeper>() : null;
+        if (keeper != _keeper)
+        {
+            _takenOffBefore += _keeper?.PiecesTakenOff ?? 0;
+            _keeper = keeper;
+        }
         if (state != _last && state is GameState.Win or GameState.Fail)
         {
             if (state == GameState.Win) _won++;
@@ -258,12 +269,12 @@ internal sealed class SoakProbe(TextWriter output, long frames, long every, doub
     }
 
     public void Done() => output.WriteLine(string.Join("|", "DONE", _won.ToString(Inv), _lost.ToString(Inv), Utilities.LevelNumberText.ToString(Inv),
-        _longest.ToString("0.###", Inv), _longestLevel.ToString(Inv)));
+        _longest.ToString("0.###", Inv), _longestLevel.ToString(Inv), TakenOff.ToString(Inv)));
 }
 
 internal sealed record Sample(double Time, double Rss, double Heap, int Objects, int Won);
 
-internal sealed record Done(int Won, int Lost, int LastLevel, double LongestUnfinished, int LongestLevel);
+internal sealed record Done(int Won, int Lost, int LastLevel, double LongestUnfinished, int LongestLevel, int TakenOff);
 
 internal sealed class SeedResult(int seed)
 {
