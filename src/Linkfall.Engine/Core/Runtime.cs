@@ -79,6 +79,8 @@ public sealed class Runtime
         var old = Scene;
         _kept.Clear();
         old.Unload(_kept);
+        // The old scene's camera would keep the whole scene alive until the next look for the main camera.
+        MainCameraCache = null;
         Tweens.KillAll();
         Physics.Clear();
         Scene = new Scene(this, buildIndex, name);

@@ -72,6 +72,7 @@ public sealed class AutoplayPlayer
     private object? _lessonStep;
     private double _lessonSince;
     private double _restingSince;
+    private Scene? _scene;
 
     /// <param name="random">
     /// The player's own generator for its choices. Without one it draws from the game's, which changes the game's
@@ -142,6 +143,7 @@ public sealed class AutoplayPlayer
     /// <summary>Works out this frame's pointer position and button without feeding it anywhere.</summary>
     public void Advance(Runtime rt)
     {
+        if (rt.Scene != _scene) ForgetScene(rt.Scene);
         switch (_phase)
         {
             case Phase.Dragging:
@@ -168,6 +170,19 @@ public sealed class AutoplayPlayer
         if (TryButton(rt, now)) return;
         if (TryMove(rt, now)) return;
         _nextDecision = now + RetrySeconds;
+    }
+
+    // What the player last saw belongs to the scene it saw it in: once another is loaded it lets go of it, so the
+    // old scene (every ball, panel and effect of a level) is not kept alive until the player next looks. None of it
+    // can match anything of the new scene, so forgetting it changes no choice.
+    private void ForgetScene(Scene scene)
+    {
+        _scene = scene;
+        _nodes.Clear();
+        _aims.Clear();
+        _restingBooster = null;
+        _seenButton = null;
+        _lessonStep = null;
     }
 
     // One move: a chain, or a tap on a resting rocket booster when its blast is worth more than the chain.

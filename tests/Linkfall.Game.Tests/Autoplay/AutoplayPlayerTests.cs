@@ -1,6 +1,9 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Linkfall.Engine.UI;
 using Linkfall.Game.Autoplay;
+using Linkfall.Game.Scenes;
+using Linkfall.Game.Tests.Integration;
 using Linkfall.Game.Tests.Linking;
 
 namespace Linkfall.Game.Tests.Autoplay;
@@ -115,5 +118,41 @@ public class AutoplayPlayerTests
 
         Assert.Equal(0, allocated);
         Assert.True(player.MovesMade > movesBefore);
+    }
+
+    [Fact]
+    public void Once_another_scene_is_loaded_nothing_keeps_the_one_it_played_in_alive()
+    {
+        using var rig = new GameRig(RigLevels.All(RigLevels.Level(moves: 30, red: 30, blue: 30, totalToSpawn: 16)));
+        var player = new AutoplayPlayer();
+        // The rig holds on to the first scene's game; the scene watched is the one loaded after it.
+        var played = PlayInFreshScene(rig, player);
+
+        rig.Runtime.Scenes.LoadSceneNow(GameScene.BuildIndex);
+        // Half a second: the new level's start panel is still up, so the player has not looked at its heap yet.
+        for (var i = 0; i < 60; i++)
+        {
+            player.BeforeFrame(rig.Host);
+            rig.Host.Step(1);
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(played.IsAlive, "the old scene is still reachable");
+    }
+
+    // Loads a scene and lets the player make a few moves in it; the scene is held only weakly from here on.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference PlayInFreshScene(GameRig rig, AutoplayPlayer player)
+    {
+        rig.Runtime.Scenes.LoadSceneNow(GameScene.BuildIndex);
+        var scene = new WeakReference(rig.Runtime.Scene);
+        Assert.True(rig.Host.RunUntil(() =>
+        {
+            player.BeforeFrame(rig.Host);
+            return player.MovesMade >= 2 && !player.Held;
+        }, 30), "the player made no moves");
+        return scene;
     }
 }
