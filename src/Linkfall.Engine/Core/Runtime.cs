@@ -79,8 +79,9 @@ public sealed class Runtime
         var old = Scene;
         _kept.Clear();
         old.Unload(_kept);
-        // The old scene's camera would keep the whole scene alive until the next look for the main camera.
+        // The old scene's camera and interface layout would keep the whole scene alive until their next use.
         MainCameraCache = null;
+        Services.Get<UI.UiLayout>()?.Forget();
         Tweens.KillAll();
         Physics.Clear();
         Scene = new Scene(this, buildIndex, name);

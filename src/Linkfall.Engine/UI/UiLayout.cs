@@ -62,6 +62,19 @@ public sealed class UiLayout
         return false;
     }
 
+    /// <summary>
+    /// Lets go of the scene it was built from, as that scene is unloaded: its graphics would otherwise stay
+    /// reachable, and the whole scene with them, until the next look at the interface. The next look rebuilds.
+    /// </summary>
+    internal void Forget()
+    {
+        _built = false;
+        _builtScene = null;
+        _items.Clear();
+        _cutOuts.Clear();
+        _canvases.Clear();
+    }
+
     /// <summary>Lays out the loaded scene's canvases as they stand now.</summary>
     public void Rebuild(Runtime runtime)
     {

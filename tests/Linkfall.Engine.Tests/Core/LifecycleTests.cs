@@ -1,5 +1,8 @@
+using System.Runtime.CompilerServices;
 using Linkfall.Engine.Core;
 using Linkfall.Engine.Hosting;
+using Linkfall.Engine.Rendering;
+using Linkfall.Engine.UI;
 
 namespace Linkfall.Engine.Tests.Core;
 
@@ -180,6 +183,44 @@ public class LifecycleTests
         Assert.Equal(1, host.Runtime.Scene.BuildIndex);
         Assert.NotNull(host.Runtime.Scene.FindObject("board"));
         Assert.Throws<ArgumentOutOfRangeException>(() => scenes.LoadScene(2));
+    }
+
+    [Fact]
+    public void A_replaced_scene_is_kept_alive_by_nothing_the_runtime_holds()
+    {
+        var host = new HeadlessHost();
+        var scenes = host.Runtime.Scenes;
+        scenes.Register(0, "Start", s =>
+        {
+            var camera = s.CreateObject("camera");
+            camera.Tag = Camera.MainTag;
+            camera.AddComponent<Camera>();
+            var canvas = s.CreateObject("canvas");
+            canvas.AddComponent<Canvas>();
+            var panel = s.CreateObject("panel", canvas.Transform);
+            panel.AddComponent<UiRect>().SizeDelta = new System.Numerics.Vector2(100f, 100f);
+            panel.AddComponent<UiImage>();
+        });
+        scenes.Register(1, "Game", s => s.CreateObject("board"));
+        var start = LoadAndLookAround(host);
+
+        scenes.LoadSceneNow(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(start.IsAlive, "the start scene is still reachable");
+    }
+
+    // Plays a frame of the start scene and looks up its main camera and interface, as drawing and hit tests do.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference LoadAndLookAround(HeadlessHost host)
+    {
+        host.Runtime.Scenes.LoadSceneNow(0);
+        host.Step();
+        Assert.NotNull(Camera.Main(host.Runtime));
+        Assert.True(UiLayout.Current(host.Runtime).Count > 0);
+        return new WeakReference(host.Runtime.Scene);
     }
 
     [Fact]
