@@ -92,7 +92,7 @@ foreach (var r in results.OrderBy(r => r.Seed))
     var end = r.Samples[^1];
     var change = (end.Rss - mid.Rss) / mid.Rss * 100.0;
     var d = r.Done;
-    Console.WriteLine($"| {r.Seed} | {d.Won} | {d.Lost} | {d.LastLevel} | {d.LongestUnfinished.ToString("0", inv)} (level {d.LongestLevel}) | {d.TakenOff} | {Mib(mid.Rss)} | {Mib(end.Rss)} | {change.ToString("+0.0;-0.0", inv)} % | {Mib(mid.Heap)} | {Mib(end.Heap)} | {mid.Objects} | {end.Objects} |");
+    Console.WriteLine($"| {r.Seed} | {d.Won} | {d.Lost} | {d.LastLevel} | {d.LongestUnfinished.ToString("0", inv)} (level {d.LongestLevel}) | {d.TakenOff} | {Mib(mid.Rss)} | {Mib(end.Rss)} | {Math.Round(change, 1).ToString("+0.0;-0.0;0.0", inv)} % | {Mib(mid.Heap)} | {Mib(end.Heap)} | {mid.Objects} | {end.Objects} |");
     if (d.LongestUnfinished > stuck || Math.Abs(change) > 5.0) ok = false;
     if (verbose)
         foreach (var s in r.Samples)
