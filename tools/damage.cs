@@ -12,9 +12,8 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 using Linkfall;
-using Linkfall.Engine.Hosting;
+using Linkfall.Engine.Diagnostics;
 using Linkfall.Game;
-using Linkfall.Game.Autoplay;
 
 var inv = CultureInfo.InvariantCulture;
 
@@ -124,24 +123,15 @@ static (int Exit, string Output, string State) Run(string[] childArgs)
     return (p.ExitCode, text, state);
 }
 
-// Plays the levels of a folder as the game would (a fresh start, so level index 0 first) for a few seconds.
+// Plays the levels of a folder through the program's own headless run (a fresh start, so level index 0 first)
+// for a few seconds; a refused file's line goes to standard output as the game's own loading would write it.
 static int PlayLevels(string folder, string data)
 {
-    var options = Options.Parse(["--headless", "--autoplay", "--data-dir", data], out _)!;
-    using var session = new GameSession(options);
-    var host = new HeadlessHost(1, session.Log, recordLines: false);
-    session.Attach(host.Runtime);
-    host.Runtime.Services.Add(LevelLoader.LoadAll(folder, session.Log));
-    var player = new AutoplayPlayer();
-    session.Start();
-    while (host.Runtime.Clock.Time < 6)
-    {
-        player.BeforeFrame(host);
-        host.Step(host.FrameDelta);
-    }
+    var options = Options.Parse(["--headless", "--autoplay", "--seed", "1", "--seconds", "6", "--data-dir", data], out _)!;
+    var code = Launcher.Run(options, new RunHooks { Levels = LevelLoader.LoadAll(folder, new ConsoleLog()) });
     var gm = GameManager.instance;
     Console.WriteLine($"STATE|{(gm == null ? "no game" : gm.CurrentGameState.ToString())}, playing index {gm?.levelManager.levelIndex}");
-    return 0;
+    return code;
 }
 
 static void MakeWritable(string dir)

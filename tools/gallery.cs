@@ -146,7 +146,7 @@ internal static class Gallery
         var recorder = new ReplayRecorder(seed, Utilities.CurrentLevel, Utilities.LevelNumberText);
         host.Runtime.Loop.Input = recorder;
         session.Start();
-        var d = new Director(host, new AutoplayPlayer(random: new SharedRandom(seed)));
+        var d = new Director(host, AutoplayRun.NewPlayer(AutoplayStyle.Strong, seed));
         switch (name)
         {
             case "play": d.Play(); break;

@@ -35,7 +35,7 @@ using var session = new GameSession(options, data);
 var runtime = new Runtime(session.Log, options.Seed);
 session.Attach(runtime);
 session.Start();
-var player = new AutoplayPlayer();
+var player = AutoplayRun.NewPlayer(options.AutoplayStyle, options.Seed);
 long frame = 0;
 void BeforeFrame(Runtime rt)
 {

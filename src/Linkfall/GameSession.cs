@@ -22,7 +22,10 @@ public sealed class GameSession : IDisposable
 
     private readonly Options _options;
 
-    // The clips take a moment to make, so they are made while the rest of the start goes on.
+    // The clips take a moment to make, so they are made while the rest of the start goes on, once per process:
+    // a tool that plays many games in one process makes them once.
+    private static readonly Lazy<Task<SoundBank>> SharedSounds = new(() => Task.Run(SoundBank.Create));
+
     private readonly Task<SoundBank> _sounds;
 
     private IAudioOutput _audio = new SilentAudioOutput();
@@ -36,20 +39,21 @@ public sealed class GameSession : IDisposable
     /// progress, preferences and analytics out of it, so watching a replay changes nothing of the player's.</param>
     /// <param name="modes">The modes this run offers, and the one it plays from the start (see <see cref="ModeSelection"/>);
     /// null offers none and plays the campaign.</param>
-    /// <param name="sounds">Clips already being made, for a process that plays game after game.</param>
-    public GameSession(Options options, DataFolder data, Replay? replay = null, ModeSelection? modes = null, Task<SoundBank>? sounds = null)
+    /// <param name="levels">Levels to play in place of those found beside the program; the session plays its own
+    /// copy of the list, so the caller's stays as it was.</param>
+    public GameSession(Options options, DataFolder data, Replay? replay = null, ModeSelection? modes = null, LevelCatalog? levels = null)
     {
         _options = options;
         Modes = modes;
         Data = data;
         Replay = replay;
         Permissions = PermissionsFor(options, replay);
-        _sounds = sounds ?? Task.Run(SoundBank.Create);
+        _sounds = SharedSounds.Value;
         var console = new ConsoleLog();
         _fileLog = new FileLog(Data.PathOf(LogFileName));
         // A benchmark prints one JSON line on standard output, so its log goes to the file only.
         Log = options.Bench ? _fileLog : new TeeLog(console, _fileLog);
-        Levels = LoadLevels(Log);
+        Levels = levels != null ? new LevelCatalog((LevelData?[])levels.Levels.Clone(), levels.Problems) : LoadLevels(Log);
         // Outside a checkout the workshop writes its captures into the data folder; they play in place of the shipped levels.
         Captures = LevelCaptureStore.Resolve(Data, Permissions);
         if (!Captures.IsRepository) LevelLoader.LoadCaptures(Captures.Folder, Levels, Log);

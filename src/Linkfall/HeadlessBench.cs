@@ -16,8 +16,7 @@ internal static class HeadlessBench
         var warmup = Math.Min(Launcher.BenchWarmupFrames, frames / 4);
         for (long i = 0; i < warmup && !stop.Requested; i++)
         {
-            player?.BeforeFrame(host);
-            host.Step(host.FrameDelta);
+            AutoplayRun.Frame(host, player);
         }
         var planned = (int)(frames - warmup);
         var update = new double[planned];
@@ -37,8 +36,7 @@ internal static class HeadlessBench
         for (; measured < planned && !stop.Requested; measured++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            player?.BeforeFrame(host);
-            host.Step(host.FrameDelta);
+            AutoplayRun.Frame(host, player);
             var t1 = Stopwatch.GetTimestamp();
             update[measured] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             physics += rt.Loop.LastPhysicsSeconds * 1000.0;

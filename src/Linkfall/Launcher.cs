@@ -2,7 +2,6 @@ using System.Globalization;
 using Linkfall.Audio;
 using Linkfall.Engine.Core;
 using Linkfall.Engine.Hosting;
-using Linkfall.Engine.Mathematics;
 using Linkfall.Engine.Replays;
 using Linkfall.Engine.Storage;
 using Linkfall.Game;
@@ -39,10 +38,13 @@ public static class Launcher
     /// <summary>Exit code when no level file loaded, so there is no level to play (the window shows it until closed).</summary>
     public const int NoPlayableLevelExitCode = 6;
 
-    public static int Run(Options options) => Run(options, null);
+    public static int Run(Options options) => Run(options, new RunHooks());
 
     /// <param name="afterStart">Called once the game has started, before the first frame (tests plant faults here).</param>
-    public static int Run(Options options, Action<Runtime>? afterStart)
+    public static int Run(Options options, Action<Runtime>? afterStart) => Run(options, new RunHooks { AfterStart = afterStart });
+
+    /// <summary>The program's run with what a caller in the process adds to it (<see cref="RunHooks"/>).</summary>
+    public static int Run(Options options, RunHooks hooks)
     {
         DataFolder data;
         try
@@ -62,7 +64,7 @@ public static class Launcher
             return BadArgumentsExitCode;
         }
         CrashFolder = data;
-        using var session = new GameSession(options, data, replay);
+        using var session = new GameSession(options, data, replay, levels: hooks.Levels);
         // Only the player's own play offers the modes (they keep files and start workers); their workers start only
         // once a made level is wanted and are killed when the run ends.
         var permissions = session.Permissions;
@@ -90,11 +92,11 @@ public static class Launcher
         using var stop = StopSignals.Listen();
         try
         {
-            if (options.Headless) return RunHeadless(options, session, stop, afterStart, ref recording);
+            if (options.Headless) return RunHeadless(options, session, stop, hooks, ref recording);
             // The windowing library kills the process when there is no display, so look first.
             using var display = DisplayCheck.Open(out var reason);
             if (display == null) return WindowHost.ReportNoDisplay(reason);
-            var code = RunWindow(options, session, stop, afterStart, ref recording);
+            var code = RunWindow(options, session, stop, hooks, ref recording);
             return noLevel && code == 0 ? NoPlayableLevelExitCode : code;
         }
         catch (Exception e)
@@ -133,17 +135,19 @@ public static class Launcher
         }
     }
 
-    private static int RunWindow(Options options, GameSession session, StopSignals stop, Action<Runtime>? afterStart, ref SessionRecording? recording)
+    private static int RunWindow(Options options, GameSession session, StopSignals stop, RunHooks hooks, ref SessionRecording? recording)
     {
         var runtime = new Runtime(session.Log, session.Replay?.Seed ?? options.Seed);
         session.Attach(runtime);
         var audio = new RaylibAudioOutput(session.Log);
         session.UseAudio(audio);
-        var player = options.Autoplay ? NewPlayer(options) : null;
+        var player = options.Autoplay ? AutoplayRun.NewPlayer(options.AutoplayStyle, options.Seed) : null;
         SetUpInput(session, runtime, ref recording);
         var kept = recording;
         session.Start();
-        afterStart?.Invoke(runtime);
+        hooks.Player = player;
+        hooks.Runtime = runtime;
+        hooks.AfterStart?.Invoke(runtime);
         var balls = new BallCounter(runtime);
         // A replay, or the built-in player, runs one fixed step a frame: the window then replays a session exactly as
         // headless does. Plain play runs whole fixed steps as real time asks for them, so its recording replays exactly too.
@@ -180,7 +184,7 @@ public static class Launcher
             FeedFocus = !scripted,
             OnWindowClosing = remember ? () => WindowPreferences.Save(runtime.Window.Placement) : null,
             StopRequested = () => stop.Requested,
-            OnDisplayLost = () => Close(session, kept, runtime, "in the window until its display went away"),
+            OnDisplayLost = () => Close(session, kept, runtime, "in the window until its display went away", hooks),
         };
         var code = WindowHost.Run(runtime, run, out var bench);
         if (bench != null)
@@ -213,31 +217,35 @@ public static class Launcher
         }
         if (code != 0) return code;
         NoteStop(session, stop);
-        return Close(session, recording, runtime, "in the window");
+        return Close(session, recording, runtime, "in the window", hooks);
     }
 
-    private static int RunHeadless(Options options, GameSession session, StopSignals stop, Action<Runtime>? afterStart, ref SessionRecording? recording)
+    private static int RunHeadless(Options options, GameSession session, StopSignals stop, RunHooks hooks, ref SessionRecording? recording)
     {
         var replay = session.Replay;
         var host = AutoplayRun.NewHost(replay?.Seed ?? options.Seed, session.Log);
         session.Attach(host.Runtime);
-        var player = options.Autoplay ? NewPlayer(options) : null;
+        var player = options.Autoplay ? AutoplayRun.NewPlayer(options.AutoplayStyle, options.Seed) : null;
         SetUpInput(session, host.Runtime, ref recording);
         session.Start();
-        afterStart?.Invoke(host.Runtime);
+        hooks.Player = player;
+        hooks.Runtime = host.Runtime;
+        hooks.AfterStart?.Invoke(host.Runtime);
         var frames = replay != null ? ReplayFrames(options, replay)
                      : options.Frames
                        ?? (options.Seconds is { } s ? SecondsToFrames(s)
                            : options.Bench ? DefaultBenchFrames : SecondsToFrames(DefaultHeadlessSeconds));
         if (options.Bench) return HeadlessBench.Run(host, player, frames, stop);
 
+        var until = hooks.StopWhen;
         for (long i = 0; i < frames && !stop.Requested; i++)
         {
             WaitForMadeLevel(host.Runtime);
             AutoplayRun.Frame(host, player);
+            if (until != null && until(host.Runtime)) break;
         }
         NoteStop(session, stop);
-        return Close(session, recording, host.Runtime, "headless");
+        return Close(session, recording, host.Runtime, "headless", hooks);
     }
 
     /// <summary>
@@ -260,8 +268,6 @@ public static class Launcher
         return null;
     }
 
-    private static AutoplayPlayer NewPlayer(Options options) => AutoplayRun.NewPlayer(options.AutoplayStyle, options.Seed);
-
     private static long SecondsToFrames(double seconds) => (long)Math.Ceiling(seconds / HeadlessFrameDelta - 1e-6);
 
     /// <summary>A replay runs to its last frame, or to the --frames / --seconds limit if that comes first.</summary>
@@ -282,9 +288,10 @@ public static class Launcher
     /// The closing line with the end state's digest; keeps the session's recording, or, after a replay that ran to its
     /// end, says whether it ended where the recorded session did.
     /// </summary>
-    private static int Close(GameSession session, SessionRecording? recording, Runtime rt, string where)
+    private static int Close(GameSession session, SessionRecording? recording, Runtime rt, string where, RunHooks hooks)
     {
         var digest = StateDigest.Compute(rt);
+        hooks.Digest = digest;
         var code = 0;
         var comparison = "";
         if (session.Replay is { } replay && rt.Clock.FrameCount == replay.Frames && replay.FinalDigest != null)

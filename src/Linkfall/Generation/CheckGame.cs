@@ -17,9 +17,6 @@ public static class CheckGame
 {
     private static int _games;
 
-    // A worker plays game after game; the clips are the same for all of them.
-    private static readonly Lazy<Task<Linkfall.Engine.Audio.SoundBank>> Sounds = new(() => Task.Run(Linkfall.Engine.Audio.SoundBank.Create));
-
     public static PlayOutcome Play(PlayJob job)
     {
         var level = LevelLoader.Parse(job.LevelJson, out var reason) ?? throw new InvalidDataException("the level does not check: " + reason);
@@ -39,7 +36,7 @@ public static class CheckGame
         var mode = new FixedLevelMode(level);
         try
         {
-            using var session = new GameSession(options, new DataFolder(folder), modes: Selecting(mode), sounds: Sounds.Value);
+            using var session = new GameSession(options, new DataFolder(folder), modes: Selecting(mode));
             var host = AutoplayRun.NewHost(options.Seed, session.Log);
             var rt = host.Runtime;
             session.Attach(rt);
