@@ -31,6 +31,7 @@ if (files.Count == 0)
 foreach (var file in files)
 {
     var recipe = Recipe.Read(file);
+    if (recipe.Idea.Length > 0) Console.WriteLine($"{Path.GetFileName(file)}: {recipe.Idea}{(recipe.Hard != null ? " (hard: " + recipe.Hard + ")" : "")}");
     var level = HeapMaker.Make(recipe, out var report);
     level.madeFrom = "recipes/" + Path.GetFileName(file) + " by tools/level-heap.cs; edit the recipe, not this file";
     var outName = Path.GetFileName(file).Replace(".recipe.json", ".json", StringComparison.Ordinal);

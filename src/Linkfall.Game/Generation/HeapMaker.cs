@@ -31,9 +31,27 @@ public static class HeapMaker
         environments[(int)recipe.Environment].SceneObject.SetActive(true);
         var ballTemplates = BallTemplates.Build();
         var obstacleTemplates = ObstacleTemplates.Poppables();
+        var propTemplates = ObstacleTemplates.Props();
         var balls = new List<Ball>();
         var poppables = new List<Poppable>();
         var held = new List<Ball>();
+
+        // The props stand first, fixed, so the heap falls round them as it will in play.
+        var props = new List<Level_PropsData>();
+        foreach (var p in recipe.Props)
+        {
+            var data = new Level_PropsData
+            {
+                staticPropType = p.Kind,
+                positon = Round(new Vector3(p.X, p.Y, 0f)),
+                rotation = new Vector3(0f, 0f, MathF.Round(p.Turn, 3)),
+                scale = new Vector3(MathF.Round(p.Scale, 3), MathF.Round(p.Scale, 3), 1f),
+            };
+            var o = propTemplates[(int)p.Kind].Instantiate(scene, data.positon, EulerAngles.ToQuaternion(data.rotation), null);
+            o.Transform.LocalScale = data.scale;
+            o.SetActive(true);
+            props.Add(data);
+        }
 
         // The groups lie first, in one row along the front of the floor, rising to a second row when long.
         foreach (var g in recipe.Groups)
@@ -106,7 +124,10 @@ public static class HeapMaker
             waited += 0.5;
         }
 
-        var level = new LevelData { enviromentType = recipe.Environment, levelSectionDatas = recipe.Sections };
+        var level = new LevelData
+        {
+            enviromentType = recipe.Environment, levelSectionDatas = recipe.Sections, level_staticProps = props, starMoves = recipe.StarMoves,
+        };
         var top = 0f;
         var outside = 0;
         foreach (var b in balls)
@@ -126,7 +147,7 @@ public static class HeapMaker
             });
         }
         report = string.Create(CultureInfo.InvariantCulture,
-            $"{balls.Count} balls, {poppables.Count} obstacles, top {top:0.00}, still moving {MaxSpeed(balls, poppables):0.000}, outside {outside}, longest chains {Chains(level)}");
+            $"{balls.Count} balls, {poppables.Count} obstacles, {(props.Count > 0 ? $"{props.Count} props, " : "")}top {top:0.00}, still moving {MaxSpeed(balls, poppables):0.000}, outside {outside}, longest chains {Chains(level)}");
         return level;
     }
 

@@ -8,15 +8,31 @@ public sealed record Group(PoolableObjectType Colour, int Count, float X);
 /// <summary>An obstacle dropped in once the heap has about reached its height.</summary>
 public sealed record Obstacle(PoppableType Kind, float X, float Y, float Z);
 
-/// <summary>What a level is made from: the heap's balls and obstacles, and the sections played on it.</summary>
+/// <summary>
+/// A prop standing fixed in the trough before the heap falls round it: its kind, its centre in the trough's plane,
+/// its turn about the depth in degrees and its scale across and up.
+/// </summary>
+public sealed record Prop(StaticPropType Kind, float X, float Y, float Turn, float Scale);
+
+/// <summary>What a level is made from: the heap's balls, obstacles and props, and the sections played on it.</summary>
 public sealed class Recipe
 {
+    /// <summary>The level's idea in a line, so the campaign reads as a plan; the heap tool prints it.</summary>
+    public string Idea = "";
+
+    /// <summary>For a level meant to be hard, its main cause of hardness; null for any other level.</summary>
+    public string? Hard;
+
     public EnviromentType Environment;
     public int Seed;
     public int[] Balls = new int[5];
     public List<Group> Groups = new();
     public List<Obstacle> Obstacles = new();
+    public List<Prop> Props = new();
     public List<LevelSectionData> Sections = new();
+
+    /// <summary>Moves left at a win for two and three stars, as measured; written into the level file.</summary>
+    public StarMoves? StarMoves;
 
     public static Recipe Read(string path) => Parse(File.ReadAllText(path));
 
@@ -25,6 +41,8 @@ public sealed class Recipe
         var root = JsonNode.Parse(text, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!.AsObject();
         var r = new Recipe
         {
+            Idea = (string?)root["idea"] ?? "",
+            Hard = (string?)root["hard"],
             Environment = Enum.Parse<EnviromentType>((string)root["environment"]!),
             Seed = (int)root["seed"]!,
         };
@@ -35,7 +53,12 @@ public sealed class Recipe
         if (root["obstacles"] is JsonArray obstacles)
             foreach (var o in obstacles)
                 r.Obstacles.Add(new Obstacle(Enum.Parse<PoppableType>((string)o!["kind"]!), (float)o["x"]!, (float)o["y"]!, (float?)o["z"] ?? -0.5f));
+        if (root["props"] is JsonArray props)
+            foreach (var p in props)
+                r.Props.Add(new Prop(Enum.Parse<StaticPropType>((string)p!["kind"]!), (float)p["x"]!, (float)p["y"]!,
+                    (float?)p["turn"] ?? 0f, (float?)p["scale"] ?? 1f));
         foreach (var s in root["sections"]!.AsArray()) r.Sections.Add(Section(s!.AsObject()));
+        if (root["starMoves"] is JsonObject stars) r.StarMoves = new StarMoves { two = (int)stars["two"]!, three = (int)stars["three"]! };
         return r;
     }
 

@@ -20,7 +20,18 @@ internal static class LevelValidator
     public static string? Check(LevelData level)
     {
         if (!Enum.IsDefined(level.enviromentType)) return $"enviromentType {(int)level.enviromentType} is not an environment";
-        return PlacementCheck.Check(level) ?? CheckSections(level) ?? LevelWinnability.Check(level, ShortestLink, MaxBalls);
+        return PlacementCheck.Check(level) ?? CheckSections(level) ?? CheckStars(level)
+            ?? LevelWinnability.Check(level, ShortestLink, MaxBalls) ?? LevelPropCheck.Check(level);
+    }
+
+    // Stars count the moves left on the last section, which can be no more than its budget.
+    private static string? CheckStars(LevelData level)
+    {
+        if (level.starMoves is not { } stars) return null;
+        var budget = level.levelSectionDatas[^1].moves;
+        if (stars.two < 1 || stars.three < stars.two || stars.three > budget)
+            return $"starMoves two {stars.two}, three {stars.three}: they need 1 <= two <= three <= {budget}, the last section's moves";
+        return null;
     }
 
     private static string? CheckSections(LevelData level)

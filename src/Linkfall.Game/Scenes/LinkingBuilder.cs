@@ -19,12 +19,14 @@ public static class LinkingBuilder
     private const float BadgeWorldSize = 0.7f;
     private const float BadgeUiSize = 72f;
 
+    /// <summary>The farthest one linked ball may be from the next. Neighbours of radius 0.5 touch at 1.0 and sit diagonally at up to about 1.2.</summary>
+    public const float LinkReach = 1.25f;
+
     public static LinkingController Build(Scene scene, Canvas canvas)
     {
         var root = scene.CreateObject(ControllerName);
         var controller = root.AddComponent<LinkingController>();
-        // Neighbours of radius 0.5 touch at 1.0 and sit diagonally at up to about 1.2.
-        controller.maxLinkingDistance = 1.25f;
+        controller.maxLinkingDistance = LinkReach;
         controller.linePosOffet = new Vector3(0f, 0f, -0.55f);
         controller.lineRendererZ = -0.6f;
         controller.boosterOn = 8;

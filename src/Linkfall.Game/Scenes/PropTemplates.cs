@@ -5,93 +5,73 @@ using Linkfall.Engine.Rendering;
 
 namespace Linkfall.Game.Scenes;
 
-/// <summary>Decoration props: fixed shapes in the trough that the balls rest on and roll off.</summary>
+/// <summary>Decoration props: fixed shapes in the trough that the balls rest on and roll off, built from <see cref="PropShapes"/>.</summary>
 internal static class PropTemplates
 {
-    // Props reach through the trough's depth, so balls cannot slip past them in front or behind.
-    private const float Depth = 1.9f;
+    // The shade of each piece, in the order PropShapes lists them: the fan's lead blade and the post stand out.
+    private static readonly Vector4[][] Shades =
+    [
+        [ObstaclePalette.PropAccent, ObstaclePalette.Prop, ObstaclePalette.Prop],
+        [ObstaclePalette.Prop],
+        [ObstaclePalette.PropAccent],
+        [ObstaclePalette.Prop, ObstaclePalette.PropDark],
+        [ObstaclePalette.Prop, ObstaclePalette.PropDark],
+        [ObstaclePalette.Prop],
+    ];
 
     public static Template[] All() =>
     [
-        new("Fan", Fan),
-        new("Shape1", Diamond),
-        new("Shape2", Bumper),
-        new("Shape3", Tee),
-        new("Shape4", Ell),
-        new("Box", Block),
+        new("Fan", s => Build(s, StaticPropType.Fan)),
+        new("Shape1", s => Build(s, StaticPropType.Shape1)),
+        new("Shape2", s => Build(s, StaticPropType.Shape2)),
+        new("Shape3", s => Build(s, StaticPropType.Shape3)),
+        new("Shape4", s => Build(s, StaticPropType.Shape4)),
+        new("Box", s => Build(s, StaticPropType.Box)),
     ];
 
-    private static (SceneObject Root, StaticProp Prop) Root(Scene scene, string name, StaticPropType kind)
+    private static SceneObject Build(Scene scene, StaticPropType kind)
     {
-        var o = scene.CreateObject(name, null, active: false);
-        o.Layer = GameLayers.Environment;
-        var prop = o.AddComponent<StaticProp>();
-        prop.propType = kind;
-        return (o, prop);
+        var root = scene.CreateObject(kind.ToString(), null, active: false);
+        root.Layer = GameLayers.Environment;
+        root.AddComponent<StaticProp>().propType = kind;
+        var parts = PropShapes.Of(kind);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            var name = kind + " Piece " + (i + 1);
+            if (part.Round) Post(scene, root, name, part, Shades[(int)kind][i]);
+            else Slab(scene, root, name, part, Shades[(int)kind][i]);
+        }
+        // The fan's blades meet under a hub.
+        if (kind == StaticPropType.Fan)
+        {
+            var hub = ObstacleParts.Mesh(scene, root.Transform, "Hub", MeshShape.Sphere, new Vector3(0.5f, 0.5f, PropShapes.Depth * 0.55f),
+                Vector3.Zero, ObstaclePalette.PropDark);
+            hub.Shininess = 0.6f;
+        }
+        return root;
     }
 
-    /// <summary>A box with its own collider under <paramref name="parent"/>, turned about z by <paramref name="turn"/> degrees.</summary>
-    private static void Slab(Scene scene, SceneObject parent, string name, Vector3 size, Vector3 position, float turn,
-        Vector4 color)
+    private static void Slab(Scene scene, SceneObject root, string name, PropPart part, Vector4 color)
     {
-        var mesh = ObstacleParts.Mesh(scene, parent.Transform, name, MeshShape.Box, size, position, color);
+        var size = new Vector3(part.Size.X, part.Size.Y, PropShapes.Depth);
+        var mesh = ObstacleParts.Mesh(scene, root.Transform, name, MeshShape.Box, size, new Vector3(part.Centre, 0f), color);
         mesh.Shininess = 0.2f;
-        mesh.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
+        mesh.Transform.LocalEulerAngles = new Vector3(0f, 0f, part.Turn);
         mesh.SceneObject.Layer = GameLayers.Environment;
         mesh.SceneObject.AddComponent<BoxCollider>().Size = size;
     }
 
-    private static SceneObject Fan(Scene scene)
+    // A round post lying along the depth: the cylinder's own axis turned from up to into the trough.
+    private static void Post(Scene scene, SceneObject root, string name, PropPart part, Vector4 color)
     {
-        var (root, _) = Root(scene, "Fan", StaticPropType.Fan);
-        for (var i = 0; i < 3; i++)
-            Slab(scene, root, "Blade" + (i + 1), new Vector3(1.4f, 0.22f, Depth * 0.5f), Vector3.Zero, i * 60f,
-                i == 0 ? ObstaclePalette.PropAccent : ObstaclePalette.Prop);
-        var hub = ObstacleParts.Mesh(scene, root.Transform, "Hub", MeshShape.Sphere, new Vector3(0.5f, 0.5f, Depth * 0.55f),
-            Vector3.Zero, ObstaclePalette.PropDark);
-        hub.Shininess = 0.6f;
-        return root;
-    }
-
-    private static SceneObject Diamond(Scene scene)
-    {
-        var (root, _) = Root(scene, "Shape1", StaticPropType.Shape1);
-        Slab(scene, root, "Diamond", new Vector3(1f, 1f, Depth), Vector3.Zero, 45f, ObstaclePalette.Prop);
-        return root;
-    }
-
-    private static SceneObject Bumper(Scene scene)
-    {
-        var (root, _) = Root(scene, "Shape2", StaticPropType.Shape2);
-        var mesh = root.AddComponent<MeshRenderer>();
-        mesh.Shape = MeshShape.Sphere;
-        mesh.Size = new Vector3(1.2f, 1.2f, Depth);
-        mesh.Color = ObstaclePalette.PropAccent;
+        var size = new Vector3(part.Size.X, PropShapes.Depth, part.Size.X);
+        var mesh = ObstacleParts.Mesh(scene, root.Transform, name, MeshShape.Cylinder, size, new Vector3(part.Centre, 0f), color);
         mesh.Shininess = 0.7f;
-        root.AddComponent<SphereCollider>().Radius = 0.6f;
-        return root;
-    }
-
-    private static SceneObject Tee(Scene scene)
-    {
-        var (root, _) = Root(scene, "Shape3", StaticPropType.Shape3);
-        Slab(scene, root, "Bar", new Vector3(1.8f, 0.3f, Depth), new Vector3(0f, 0.45f, 0f), 0f, ObstaclePalette.Prop);
-        Slab(scene, root, "Stem", new Vector3(0.3f, 0.9f, Depth), new Vector3(0f, -0.15f, 0f), 0f, ObstaclePalette.PropDark);
-        return root;
-    }
-
-    private static SceneObject Ell(Scene scene)
-    {
-        var (root, _) = Root(scene, "Shape4", StaticPropType.Shape4);
-        Slab(scene, root, "Foot", new Vector3(1.4f, 0.3f, Depth), new Vector3(0.2f, -0.45f, 0f), 0f, ObstaclePalette.Prop);
-        Slab(scene, root, "Post", new Vector3(0.3f, 1.2f, Depth), new Vector3(-0.35f, 0.15f, 0f), 0f, ObstaclePalette.PropDark);
-        return root;
-    }
-
-    private static SceneObject Block(Scene scene)
-    {
-        var (root, _) = Root(scene, "Box", StaticPropType.Box);
-        Slab(scene, root, "Block", new Vector3(1f, 1f, Depth), Vector3.Zero, 0f, ObstaclePalette.Prop);
-        return root;
+        mesh.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        mesh.SceneObject.Layer = GameLayers.Environment;
+        var collider = mesh.SceneObject.AddComponent<CylinderCollider>();
+        collider.Radius = part.Size.X * 0.5f;
+        collider.Height = PropShapes.Depth;
     }
 }

@@ -148,4 +148,18 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Null(reason);
         Assert.Equal(text, LevelLoader.Serialize(again!));
     }
+
+    [Fact]
+    public void Star_moves_are_written_only_once_measured_and_read_back_as_written()
+    {
+        Write(0, Level());
+        var level = LevelLoader.LoadAll(_folder, new MemoryLog())[0]!;
+        Assert.Null(level.starMoves);
+        Assert.DoesNotContain("starMoves", LevelLoader.Serialize(level));
+
+        level.starMoves = new StarMoves { two = 1, three = 2 };
+        var again = LevelLoader.Parse(LevelLoader.Serialize(level), out var reason);
+        Assert.Null(reason);
+        Assert.Equal((1, 2), (again!.starMoves!.two, again.starMoves.three));
+    }
 }

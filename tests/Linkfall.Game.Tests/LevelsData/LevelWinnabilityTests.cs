@@ -40,6 +40,13 @@ public sealed class LevelWinnabilityTests : IDisposable
     public static TheoryData<string, Action<LevelData>, string?> Cases => new()
     {
         { "the control level", _ => { }, null },
+        { "stars measured", l => l.starMoves = new StarMoves { two = 2, three = 4 }, null },
+        { "stars for a win with no move left", l => l.starMoves = new StarMoves { two = 0, three = 3 },
+            "starMoves two 0, three 3: they need 1 <= two <= three <= 8, the last section's moves" },
+        { "a third star cheaper than the second", l => l.starMoves = new StarMoves { two = 4, three = 3 },
+            "starMoves two 4, three 3: they need 1 <= two <= three <= 8, the last section's moves" },
+        { "a third star past the budget", l => l.starMoves = new StarMoves { two = 2, three = 9 },
+            "starMoves two 2, three 9: they need 1 <= two <= three <= 8, the last section's moves" },
         { "no balls", l => l.level_BallDatas.Clear(), "level_BallDatas has no balls; nothing could ever be linked" },
         { "no colour links", l => l.level_BallDatas.RemoveRange(6, 6), "no color has the 3 balls a first link needs" },
         { "a ball below the floor", l => l.level_BallDatas[4].positon.Y = -3f, "level_BallDatas[4] lies below the floor (y -3)" },
