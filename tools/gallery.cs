@@ -4,7 +4,7 @@
 // Usage: tools/gallery OUTDIR [--only NAME] [--jobs N] [--size WxH]   (the script runs this under a virtual screen when there is no display)
 //        dotnet run tools/gallery.cs -- OUTDIR [--only NAME] [--jobs N] [--size WxH]
 //   --only NAME   make only the pictures of one session (play, fail, lesson-1 ... lesson-6, workshop, start-panel,
-//                 lesson-4-after, lesson-6-after, hint, map-start, map-ten, map-round, win-stars)
+//                 lesson-4-after, lesson-6-after, hint, map-start, map-ten, map-round, win-stars, props)
 //   --jobs N      sessions made at once, each in its own process (default 3)
 //   --size WxH    the window's size (default 540x960), for checking the layout wide or tall
 // Each session is first played headless on the real game scene (the built-in player, scripted clicks, Esc, a focus
@@ -42,6 +42,8 @@ var sessions = new (string Name, int Level, int Seed)[]
     ("map-start", 0, 1), ("map-ten", 10, 1), ("map-round", 24, 1),
     // A win the strong player makes with two stars.
     ("win-stars", 21, 3),
+    // A level whose props are all six kinds, a few moves into play.
+    ("props", 28, 1),
 };
 
 if (args.Length >= 4 && args[0] == "--worker")
@@ -158,6 +160,7 @@ internal static class Gallery
             case "hint": d.Hint(); break;
             case "map-start" or "map-ten" or "map-round": d.Map(name); break;
             case "win-stars": d.WinStars(); break;
+            case "props": d.Props(); break;
             default: d.Lesson(name); break;
         }
         d.Finish();
@@ -422,6 +425,16 @@ internal sealed class Director(HeadlessHost host, AutoplayPlayer player)
         });
         _playing = false;
         if (steps == 0) Console.Error.WriteLine($"gallery: {name} showed no lesson step");
+    }
+
+    /// <summary>The built-in player plays a few moves of a level with props; the picture shows the heap resting on them.</summary>
+    public void Props()
+    {
+        _playing = true;
+        Wait(900);
+        _playing = false;
+        host.Pointer.Release();
+        Shot("10-level-with-props", 90);
     }
 
     /// <summary>A few moves of a level, then F1 opens the workshop over it and B drops a row of balls at the pointer.</summary>

@@ -12,6 +12,8 @@
 //   --out PREFIX            writes PREFIX.md (the tables) and PREFIX.png (the chart); default docs/level-stats
 //   --check                 exit code 1 when a goal of the difficulty curve fails (all thirty levels, both players)
 //   --verbose               one line per game as well, with the command line that plays it again
+//   --write-stars           writes each level's star thresholds (from the strong player's wins) into its recipe and
+//                           level file; measure them on the tuning seeds, never on the held-out ones
 // Every game is the program's own: `--headless --autoplay [casual] --level N --seed S`, stopped at its first win or
 // fail. Levels are read from content/levels of the repository, so a re-made level counts at once.
 using System.Collections.Concurrent;
@@ -23,6 +25,7 @@ using Linkfall.Autoplay;
 using Linkfall.Engine.Diagnostics;
 using Linkfall.Game;
 using Linkfall.Game.Autoplay;
+using Linkfall.Game.Generation;
 
 var inv = CultureInfo.InvariantCulture;
 var levels = Enumerable.Range(0, 30).ToList();
@@ -34,6 +37,7 @@ string? outPrefix = null;
 var verbose = false;
 var worker = false;
 var check = false;
+var writeStars = false;
 try
 {
     for (var i = 0; i < args.Length; i++)
@@ -51,6 +55,7 @@ try
             case "--jobs": jobs = Math.Max(1, int.Parse(Next(), inv)); break;
             case "--out": outPrefix = Next(); break;
             case "--check": check = true; break;
+            case "--write-stars": writeStars = true; break;
             case "--verbose": verbose = true; break;
             case "--worker": worker = true; break;
             default: throw new FormatException($"unknown option {args[i]}");
@@ -59,6 +64,7 @@ try
     if (levels.Count == 0 || seeds.Count == 0 || players.Count == 0) throw new FormatException("nothing to play");
     if (levels.Any(l => l < 0 || l > Utilities.maxLevelIndex)) throw new FormatException($"level indices run from 0 to {Utilities.maxLevelIndex}");
     if (seeds.Distinct().Count() != seeds.Count) throw new FormatException("a seed is named twice");
+    if (writeStars && !players.Contains(AutoplayStyle.Strong)) throw new FormatException("--write-stars needs the strong player");
 }
 catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
 {
@@ -160,6 +166,13 @@ if (verbose)
     }
 Console.Write(block.ToString());
 Console.WriteLine($"wrote {prefix}.md and {prefix}.png");
+if (writeStars)
+    foreach (var level in levels)
+    {
+        var wins = results.Where(r => r.Level == level && r.Player == AutoplayStyle.Strong && r.Result.Outcome == AutoplayOutcome.Win)
+            .Select(r => r.Result.MovesLeft).ToList();
+        Console.WriteLine($"level {level + 1}: {Stars.Write(folder, level, wins)}");
+    }
 if (!check) return 0;
 if (!curve)
 {
@@ -334,14 +347,56 @@ internal sealed record RecipeNotes(string Idea, string? Hard)
         var path = Path.Combine(levelsFolder, "recipes", $"level_{level:00}.recipe.json");
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })?.AsObject();
-            return new RecipeNotes((string?)root?["idea"] ?? "", (string?)root?["hard"]);
+            var recipe = Recipe.Read(path);
+            return new RecipeNotes(recipe.Idea, recipe.Hard);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException
+                                       or ArgumentException or NullReferenceException or FormatException)
         {
             Console.Error.WriteLine($"{path}: {e.Message}");
             return new RecipeNotes("", null);
         }
+    }
+}
+
+/// <summary>Star thresholds written into a level's recipe and its level file alike, so the heap tool's check still holds.</summary>
+internal static class Stars
+{
+    public static string Write(string levelsFolder, int level, List<int> movesLeft)
+    {
+        var recipePath = Path.Combine(levelsFolder, "recipes", $"level_{level:00}.recipe.json");
+        var levelPath = Path.Combine(levelsFolder, $"level_{level:00}.json");
+        var data = LevelLoader.Parse(File.ReadAllText(levelPath), out var reason);
+        if (data == null) return $"not written: {levelPath} does not load ({reason})";
+        var stars = StarThresholds.FromWins(movesLeft, data.levelSectionDatas[^1].moves);
+        if (stars == null) return "not written: the strong player won no game";
+        var recipe = WithStars(File.ReadAllText(recipePath), stars);
+        var read = Recipe.Parse(recipe).StarMoves;
+        if (read == null || read.two != stars.two || read.three != stars.three) return $"not written: {recipePath} would not read back";
+        data.starMoves = stars;
+        var text = Layout.Tidy(JsonNode.Parse(LevelLoader.Serialize(data))!) + "\n";
+        File.WriteAllText(recipePath, recipe);
+        File.WriteAllText(levelPath, text);
+        return $"two stars at {stars.two} moves left, three at {stars.three} (from {movesLeft.Count} wins)";
+    }
+
+    // The recipe's own layout is kept: its starMoves line replaced, or added as the last member.
+    private static string WithStars(string recipe, StarMoves stars)
+    {
+        var line = $"  \"starMoves\": {{ \"two\": {stars.two}, \"three\": {stars.three} }}";
+        var lines = recipe.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n').ToList();
+        var at = lines.FindIndex(l => l.TrimStart().StartsWith("\"starMoves\"", StringComparison.Ordinal));
+        if (at >= 0)
+        {
+            lines[at] = line + (lines[at].TrimEnd().EndsWith(',') ? "," : "");
+            return string.Join('\n', lines);
+        }
+        var close = lines.FindLastIndex(l => l.Trim() == "}");
+        var last = close - 1;
+        while (last > 0 && lines[last].Trim().Length == 0) last--;
+        lines[last] = lines[last].TrimEnd() + ",";
+        lines.Insert(close, line);
+        return string.Join('\n', lines);
     }
 }
 
@@ -412,7 +467,7 @@ internal static class StatsChart
         if (levels.Min() < CurveGoals.Lessons) Band(first, Math.Min(last, CurveGoals.Lessons + 0.5), 90, 100, ScottPlot.Colors.DodgerBlue, "target: casual levels 1-6 at least 90 %");
         foreach (var n in hard)
         {
-            var span = plot.Add.VerticalSpan(n - 0.5, n + 0.5, ScottPlot.Colors.Crimson.WithAlpha(0.10));
+            var span = plot.Add.HorizontalSpan(n - 0.5, n + 0.5, ScottPlot.Colors.Crimson.WithAlpha(0.12));
             span.LegendText = n == hard[0] ? "hard level" : "";
         }
         var floor = plot.Add.HorizontalLine(100 * CurveGoals.CasualFloor);

@@ -26,6 +26,8 @@ internal static class ObstaclePalette
     public static readonly Vector4 Prop = Palette.Rgb(0x5C7A99);
     public static readonly Vector4 PropDark = Palette.Rgb(0x455E78);
     public static readonly Vector4 PropAccent = Palette.Rgb(0x7FA7C9);
+    public static readonly Vector4 PropFace = Palette.Rgb(0x8DB3D3);
+    public static readonly Vector4 PropEdge = Palette.Rgb(0x2B3A4A);
 
     public static readonly Vector4 Fire = Palette.Rgb(0xFFB347);
     public static readonly Vector4 FireFade = Palette.Rgb(0xD9432B, 0f);

@@ -52,14 +52,26 @@ internal static class PropTemplates
         return root;
     }
 
+    // A piece's edge drawn dark, and its face a lighter plate set into the front, so a prop reads as one solid
+    // thing against the heap and the trough behind it.
+    private const float FaceInset = 0.09f;
+    private const float FaceThickness = 0.04f;
+
     private static void Slab(Scene scene, SceneObject root, string name, PropPart part, Vector4 color)
     {
         var size = new Vector3(part.Size.X, part.Size.Y, PropShapes.Depth);
         var mesh = ObstacleParts.Mesh(scene, root.Transform, name, MeshShape.Box, size, new Vector3(part.Centre, 0f), color);
         mesh.Shininess = 0.2f;
+        mesh.Outline = true;
+        mesh.OutlineColor = ObstaclePalette.PropEdge;
+        mesh.OutlineWidth = 0.04f;
         mesh.Transform.LocalEulerAngles = new Vector3(0f, 0f, part.Turn);
         mesh.SceneObject.Layer = GameLayers.Environment;
         mesh.SceneObject.AddComponent<BoxCollider>().Size = size;
+        var face = new Vector3(MathF.Max(0.05f, part.Size.X - 2f * FaceInset), MathF.Max(0.05f, part.Size.Y - 2f * FaceInset), FaceThickness);
+        var plate = ObstacleParts.Mesh(scene, mesh.Transform, name + " Face", MeshShape.Box, face,
+            new Vector3(0f, 0f, -0.5f * PropShapes.Depth - 0.5f * FaceThickness + 0.005f), ObstaclePalette.PropFace);
+        plate.Shininess = 0.5f;
     }
 
     // A round post lying along the depth: the cylinder's own axis turned from up to into the trough.
@@ -68,6 +80,9 @@ internal static class PropTemplates
         var size = new Vector3(part.Size.X, PropShapes.Depth, part.Size.X);
         var mesh = ObstacleParts.Mesh(scene, root.Transform, name, MeshShape.Cylinder, size, new Vector3(part.Centre, 0f), color);
         mesh.Shininess = 0.7f;
+        mesh.Outline = true;
+        mesh.OutlineColor = ObstaclePalette.PropEdge;
+        mesh.OutlineWidth = 0.04f;
         mesh.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         mesh.SceneObject.Layer = GameLayers.Environment;
         var collider = mesh.SceneObject.AddComponent<CylinderCollider>();
