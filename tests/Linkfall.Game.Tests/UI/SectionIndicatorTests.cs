@@ -38,6 +38,9 @@ public class SectionIndicatorTests
     [InlineData(3, 1, true)]
     [InlineData(3, 2, false)]
     [InlineData(5, 4, false)]
+    // A level may have a section at every place of its environment.
+    [InlineData(6, 4, true)]
+    [InlineData(6, 5, false)]
     public void Clearing_a_section_marks_and_fills_it_and_only_a_section_before_the_last_shows_the_banner(int sections, int cleared, bool banner)
     {
         using var f = new HudFixture();
@@ -55,6 +58,13 @@ public class SectionIndicatorTests
         // The banner passes by itself.
         f.Host.StepSeconds(1.0);
         Assert.False(f.Ui.sectionClearPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void There_is_an_indicator_for_every_place_a_section_can_be_played_at()
+    {
+        using var f = new HudFixture();
+        Assert.Equal(Scenes.EnvironmentBuilder.PlacesPerEnvironment, f.Ui.levelSectionIndicators.Length);
     }
 
     [Fact]
