@@ -120,8 +120,8 @@ foreach (var player in players)
     block.AppendLine();
     block.AppendLine($"### {player} player");
     block.AppendLine();
-    block.AppendLine("| level | wins | win rate (95 % interval) | moves left on wins: mean | median | median time to win (s) | fails | undecided |");
-    block.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|");
+    block.AppendLine("| level | wins | win rate (95 % interval) | moves left on wins: mean | median | median time to win (s) | fails | undecided | crashed |");
+    block.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
     foreach (var level in levels)
     {
         var mine = results.Where(r => r.Level == level && r.Player == player).ToList();
@@ -130,8 +130,19 @@ foreach (var player in players)
         var medianMoves = wins.Count > 0 ? Median(wins.Select(r => (double)r.Result.MovesLeft)).ToString("0.#", inv) : "-";
         var median = wins.Count > 0 ? Median(wins.Select(r => r.Result.Seconds)).ToString("0", inv) : "-";
         block.AppendLine(string.Create(inv,
-            $"| {level + 1} | {wins.Count} of {mine.Count} | {Rate(results, level, player)} | {mean} | {medianMoves} | {median} | {mine.Count(r => r.Result.Outcome == AutoplayOutcome.Fail)} | {mine.Count(r => r.Result.Outcome == AutoplayOutcome.Undecided)} |"));
+            $"| {level + 1} | {wins.Count} of {mine.Count} | {Rate(results, level, player)} | {mean} | {medianMoves} | {median} | {mine.Count(r => r.Result.Outcome == AutoplayOutcome.Fail)} | {mine.Count(r => r.Result.Outcome == AutoplayOutcome.Undecided)} | {mine.Count(r => r.Result.Outcome == AutoplayOutcome.Crashed)} |"));
     }
+}
+
+// A crash is a fault of the game, never a figure of the curve: each is named with the command line that repeats it.
+var crashed = results.Where(r => r.Result.Outcome == AutoplayOutcome.Crashed).OrderBy(r => r.Level).ThenBy(r => r.Seed).ToList();
+if (crashed.Count > 0)
+{
+    block.AppendLine();
+    block.AppendLine($"### Games that crashed: {crashed.Count}");
+    block.AppendLine();
+    foreach (var r in crashed)
+        block.AppendLine($"- level {r.Level + 1}, seed {r.Seed}, {r.Player.ToString().ToLowerInvariant()} player (`{string.Join(' ', AutoplayGame.Arguments(r.Level, r.Seed, r.Player, limit, "DIR"))}`): {r.Result.Open}");
 }
 
 var curve = players.Count == 2 && levels.Count == 30;
@@ -181,7 +192,8 @@ if (!curve)
 }
 var failing = goals.Where(g => !g.Holds).ToList();
 foreach (var g in failing) Console.Error.WriteLine($"goal fails: {g.Text} ({g.Detail})");
-return failing.Count == 0 ? 0 : 1;
+if (crashed.Count > 0) Console.Error.WriteLine($"goal fails: no game crashes ({crashed.Count} did)");
+return failing.Count == 0 && crashed.Count == 0 ? 0 : 1;
 
 // Games one by one as the parent asks for them: "level seed player" in, one result line out.
 static int Worker(string folder, double limit)

@@ -17,28 +17,45 @@ public static class AutoplayGame
     /// of game time, from a fresh data folder that is removed afterwards. The game's own output is kept off the console.
     /// </summary>
     /// <param name="levels">Levels to play in place of those beside the program (a tool reads the repository's).</param>
-    public static AutoplayResult Play(int level, int seed, AutoplayStyle style, double limitSeconds, LevelCatalog? levels = null)
+    /// <param name="afterStart">Called once the game has started, before the first frame (tests plant faults here).</param>
+    public static AutoplayResult Play(int level, int seed, AutoplayStyle style, double limitSeconds, LevelCatalog? levels = null,
+        Action<Runtime>? afterStart = null)
     {
         var data = Path.Combine(Path.GetTempPath(), $"linkfall-autoplay-{Environment.ProcessId}-{Guid.NewGuid():N}");
         var options = Options.Parse(Arguments(level, seed, style, limitSeconds, data), out var error)
                       ?? throw new ArgumentException(error);
-        var hooks = new RunHooks { Levels = levels, StopWhen = Ended };
+        var hooks = new RunHooks { Levels = levels, StopWhen = Ended, AfterStart = afterStart };
         var stdout = Console.Out;
+        var stderr = Console.Error;
         Console.SetOut(TextWriter.Null);
+        Console.SetError(TextWriter.Null);
         int code;
+        string? crash = null;
         try
         {
             code = Launcher.Run(options, hooks);
+            crash = code != 0 ? CrashMessage(data, code) : null;
         }
         finally
         {
             Console.SetOut(stdout);
+            Console.SetError(stderr);
             try { Directory.Delete(data, recursive: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
-        if (code != 0 || hooks.Runtime is not { } rt)
-            throw new InvalidOperationException($"level {level} seed {seed} {style}: the run ended with exit code {code}");
+        if (crash != null || hooks.Runtime is not { } rt)
+            return new AutoplayResult(AutoplayOutcome.Crashed, 0, 0, 0, 0, 0, 0, crash ?? "the game did not start", "");
         return Read(rt, hooks);
+    }
+
+    // A game that stops on an error is a result to report, not the end of a long measurement.
+    private static string CrashMessage(string data, int code)
+    {
+        var log = Path.Combine(data, "crash.log");
+        if (File.Exists(log))
+            foreach (var line in File.ReadLines(log))
+                if (line.StartsWith("Message: ", StringComparison.Ordinal)) return line[9..].Replace('|', '/');
+        return $"exit code {code}";
     }
 
     /// <summary>The command line of such a game; with <c>--frames</c> in place of the limit it replays a game exactly.</summary>

@@ -8,6 +8,9 @@ public enum AutoplayOutcome
 
     /// <summary>Neither a win nor a fail within the game time allowed.</summary>
     Undecided,
+
+    /// <summary>The game stopped on an unexpected error; the result's open targets hold its message.</summary>
+    Crashed,
 }
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Linkfall.Autoplay;
+using Linkfall.Engine.Core;
 using Linkfall.Engine.Diagnostics;
 using Linkfall.Game;
 using Linkfall.Game.Autoplay;
@@ -44,5 +45,27 @@ public sealed class AutoplayGameTests : IDisposable
         Assert.Equal(0, program.ExitCode);
         Assert.Contains($"ran {game.Frames} frames", program.Output);
         Assert.Contains("state digest " + game.Digest, program.Output);
+    }
+
+    [Fact]
+    public void A_game_that_stops_on_an_error_is_reported_as_crashed_with_its_message()
+    {
+        var game = AutoplayGame.Play(3, 1, AutoplayStyle.Strong, 5, afterStart: rt =>
+        {
+            var o = rt.Scene.CreateObject("fault");
+            o.KeepAcrossScenes = true;
+            o.AddComponent<Fault>();
+        });
+
+        Assert.Equal(AutoplayOutcome.Crashed, game.Outcome);
+        Assert.Contains("planted fault", game.Open);
+    }
+
+    private sealed class Fault : Component
+    {
+        protected override void OnUpdate()
+        {
+            if (Runtime.Clock.FrameCount == 300) throw new InvalidOperationException("planted fault");
+        }
     }
 }
