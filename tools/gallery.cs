@@ -33,7 +33,8 @@ var inv = CultureInfo.InvariantCulture;
 // Every session the gallery knows, with the level index and seed it plays.
 var sessions = new (string Name, int Level, int Seed)[]
 {
-    ("play", 7, 1), ("fail", 9, 3),
+    // Level 7: two sections of a three-colour heap, so a chain earns a rocket and a section clears before the win.
+    ("play", 6, 1), ("fail", 9, 3),
     ("lesson-1", 0, 1), ("lesson-2", 1, 1), ("lesson-3", 2, 1), ("lesson-4", 3, 1), ("lesson-5", 4, 1), ("lesson-6", 5, 1),
     ("workshop", 9, 2),
     // What comes after a lesson's steps, the start panel over a lesson level, and the hint.
