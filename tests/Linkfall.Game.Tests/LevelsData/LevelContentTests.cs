@@ -57,6 +57,48 @@ public class LevelContentTests
     }
 
     [Fact]
+    public void Every_recipe_says_its_own_idea_and_each_hard_level_its_own_cause()
+    {
+        var recipes = Enumerable.Range(0, Shipped)
+            .Select(i => Linkfall.Game.Generation.Recipe.Read(Path.Combine(RecipeFolder(), $"level_{i:00}.recipe.json"))).ToList();
+
+        Assert.All(recipes, r => Assert.False(string.IsNullOrWhiteSpace(r.Idea)));
+        Assert.Equal(Shipped, recipes.Select(r => r.Idea).Distinct().Count());
+        // The lessons teach; hard levels come after them, each for a cause of its own.
+        Assert.All(recipes.Take(6), r => Assert.Null(r.Hard));
+        var causes = recipes.Where(r => r.Hard != null).Select(r => r.Hard!).ToList();
+        Assert.True(causes.Count >= 5, $"{causes.Count} hard levels");
+        Assert.Equal(causes.Count, causes.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+    }
+
+    [Fact]
+    public void Props_come_in_one_kind_at_a_time_after_the_lessons_and_every_kind_is_used()
+    {
+        var firstLevel = new Dictionary<StaticPropType, int>();
+        for (var i = 0; i < Shipped; i++)
+        {
+            var kinds = Catalog.Value[i]!.level_staticProps.Select(p => p.staticPropType).Distinct().ToList();
+            var fresh = kinds.Where(k => !firstLevel.ContainsKey(k)).ToList();
+            // A new kind comes in alone, so its effect is plain.
+            Assert.True(fresh.Count == 0 || kinds.Count == 1, $"level {i + 1} brings in {string.Join(", ", fresh)} among {kinds.Count} kinds");
+            foreach (var k in fresh) firstLevel[k] = i;
+        }
+        Assert.Equal(Enum.GetValues<StaticPropType>().Order(), firstLevel.Keys.Order());
+        Assert.All(firstLevel.Values, i => Assert.True(i >= 6, $"a prop in lesson level {i + 1}"));
+    }
+
+    [Fact]
+    public void Every_shipped_level_has_its_star_thresholds_measured()
+    {
+        for (var i = 0; i < Shipped; i++)
+        {
+            var level = Catalog.Value[i]!;
+            Assert.True(level.starMoves != null, $"level {i + 1} has no starMoves");
+            Assert.InRange(level.starMoves.two, 1, level.starMoves.three);
+        }
+    }
+
+    [Fact]
     public void The_bench_level_holds_its_full_load_inside_the_trough_and_a_missing_one_is_logged()
     {
         var log = new MemoryLog();
