@@ -10,7 +10,8 @@ namespace Linkfall.Game.Tests.LevelsData;
 /// </summary>
 public sealed class LevelIndexingTests : IDisposable
 {
-    private const int Index = 12;
+    // Level 10: two sections and seven obstacles, so every edit below has something to change.
+    private const int Index = 9;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "linkfall-indexing-" + Guid.NewGuid().ToString("N"));
 
     public LevelIndexingTests() => Directory.CreateDirectory(_folder);
@@ -44,7 +45,7 @@ public sealed class LevelIndexingTests : IDisposable
         { "a seventh obstacle target asking for none", l => Section(l, 1)["requiredPoppables"] = ObstacleTargets(7), "levelSectionDatas[1].requiredPoppables has 7 entries; there are 6 obstacle kinds" },
         { "one obstacle target per kind", l => Section(l, 0)["requiredPoppables"] = ObstacleTargets(6, wanted: 0), null },
         { "a short obstacle target list, as stored files have", l => Section(l, 0)["requiredPoppables"] = ObstacleTargets(1, wanted: 0), null },
-        { "no obstacle targets", l => Section(l, 2)["requiredPoppables"] = new JsonArray(), null },
+        { "no obstacle targets", l => Section(l, 1)["requiredPoppables"] = new JsonArray(), null },
         { "a sixth colour target", l => Section(l, 0)["requiredBalls"]!.AsArray().Add(new JsonObject { ["ballType"] = 5 }), "levelSectionDatas[0].requiredBalls has 6 entries; it needs one per color, 5" },
         { "a ball of colour 5", l => l["level_BallDatas"]![3]!["ballType"] = 5, "level_BallDatas[3].ballType 5 is not a color" },
         { "an obstacle of kind 9", l => l["level_PoppableDatas"]![0]!["poppableType"] = 9, "level_PoppableDatas[0].poppableType 9 is not an obstacle kind" },
@@ -58,7 +59,7 @@ public sealed class LevelIndexingTests : IDisposable
             l =>
             {
                 var sections = l["levelSectionDatas"]!.AsArray();
-                while (sections.Count < 7) sections.Add(sections[2]!.DeepClone());
+                while (sections.Count < 7) sections.Add(sections[1]!.DeepClone());
             },
             "levelSectionDatas has 7 sections; its environment has 6 places"
         },
@@ -76,7 +77,8 @@ public sealed class LevelIndexingTests : IDisposable
         { "an obstacle a million up", l => l["level_PoppableDatas"]![2]!["positon"]!["y"] = 1e6, "level_PoppableDatas[2] lies above the trough (y 1000000" },
         { "an obstacle beside the trough", l => l["level_PoppableDatas"]![0]!["positon"]!["x"] = 50, "level_PoppableDatas[0] lies outside the trough (x 50" },
         { "an obstacle below the floor", l => l["level_PoppableDatas"]![4]!["positon"]!["y"] = -0.5, "level_PoppableDatas[4] lies below the floor (y -0.5)" },
-        { "a prop in the trough", l => l["level_staticProps"] = new JsonArray(Prop(2, Vector(0, 3, 0))), null },
+        // Over the heap, clear of every ball.
+        { "a prop in the trough", l => l["level_staticProps"] = new JsonArray(Prop(2, Vector(0, 9.5, 0))), null },
         { "a prop above the trough", l => l["level_staticProps"] = new JsonArray(Prop(1, Vector(0, 3, 0)), Prop(2, Vector(1, 30, 0))), "level_staticProps[1] lies above the trough (y 30" },
         { "a prop behind the back wall", l => l["level_staticProps"] = new JsonArray(Prop(0, Vector(0, 3, 4))), "level_staticProps[0] lies outside the trough (x 0, z 4)" },
         { "a prop of no size", l => l["level_staticProps"] = new JsonArray(Prop(5, Vector(0, 3, 0), Vector(0, 0, 0))), "level_staticProps[0].scale (0, 0, 0) is not between 0.1 and 4" },
