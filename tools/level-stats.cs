@@ -4,7 +4,7 @@
 
 // Plays levels headless with the two built-in players and reports how often each is won, with intervals.
 // Usage: dotnet run -c Release tools/level-stats.cs -- [options]
-//   --levels A-B or A,B,C   level indices to play (default 0-29); tables and chart show level numbers (index + 1)
+//   --levels A-B or A,B,C   level numbers to play, 1 to 30 (default all), as the tables and the chart show them
 //   --seeds N | A-B | A,B   seeds to play each level with: N means 1 to N (default 100)
 //   --players LIST          strong, casual or both (default strong,casual)
 //   --limit S               seconds of game time before a run counts as undecided (default 400)
@@ -45,7 +45,8 @@ try
         string Next() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");
         switch (args[i])
         {
-            case "--levels": levels = ParseList(Next()); break;
+            // Level numbers, as the game shows them; the games are played by index, one less.
+            case "--levels": levels = ParseList(Next()).Select(n => n - 1).ToList(); break;
             case "--seeds":
                 var s = Next();
                 seeds = s.Contains('-') || s.Contains(',') ? ParseList(s) : Enumerable.Range(1, int.Parse(s, inv)).ToList();
@@ -62,14 +63,14 @@ try
         }
     }
     if (levels.Count == 0 || seeds.Count == 0 || players.Count == 0) throw new FormatException("nothing to play");
-    if (levels.Any(l => l < 0 || l > Utilities.maxLevelIndex)) throw new FormatException($"level indices run from 0 to {Utilities.maxLevelIndex}");
+    if (levels.Any(l => l < 0 || l > Utilities.maxLevelIndex)) throw new FormatException($"level numbers run from 1 to {Utilities.maxLevelIndex + 1}");
     if (seeds.Distinct().Count() != seeds.Count) throw new FormatException("a seed is named twice");
     if (writeStars && !players.Contains(AutoplayStyle.Strong)) throw new FormatException("--write-stars needs the strong player");
 }
 catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: dotnet run -c Release tools/level-stats.cs -- [--levels 0-29] [--seeds 100 | A-B] [--players strong,casual] [--limit 400] [--jobs N] [--out docs/level-stats] [--check] [--verbose]");
+    Console.Error.WriteLine("usage: dotnet run -c Release tools/level-stats.cs -- [--levels 1-30] [--seeds 100 | A-B] [--players strong,casual] [--limit 400] [--jobs N] [--out docs/level-stats] [--check] [--verbose]");
     return 2;
 }
 
