@@ -48,7 +48,7 @@ public class ReplayTests
     [Theory]
     [InlineData(3, 5, 6000)]
     [InlineData(8, 2, 6000)]
-    [InlineData(10, 2, 6000)]
+    [InlineData(13, 2, 6000)]
     public void A_recorded_session_replayed_from_its_file_ends_in_the_same_state(int level, int seed, int frames)
     {
         var session = Record(level, seed, frames);

@@ -30,6 +30,7 @@ public class CheckGameTests
         // With a single move per section no level of the campaign is won.
         var level = LevelLoader.Parse(Level(12), out _)!;
         foreach (var s in level.levelSectionDatas) s.moves = 1;
+        level.starMoves = null; // stars need moves to be left
         var tight = CheckGame.Play(new PlayJob(LevelLoader.Serialize(level), AutoplayStyle.Strong, 2, 0, 400));
         Assert.False(tight.Won);
         Assert.Equal(PlayOutcome.NotCleared, tight.MovesUsed[^1]);
