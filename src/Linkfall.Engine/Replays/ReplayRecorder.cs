@@ -28,8 +28,9 @@ public sealed class ReplayRecorder : IFrameInput
     {
         _maxEvents = maxEvents;
         _maxFrames = Math.Min(maxFrames, Replay.MaxFrames);
-        // Room for a good stretch of play at once, so the list seldom grows during a frame.
-        Replay = new Replay { Seed = seed, Level = level, LevelNumber = levelNumber, Scene = scene, Events = new List<ReplayEvent>(Math.Min(maxEvents, 4096)) };
+        // Room for the whole recording from the start (about 3 MB at the cap): a list that doubled as it filled would
+        // copy megabytes during a frame hours into a session, and its memory would step up long after the start.
+        Replay = new Replay { Seed = seed, Level = level, LevelNumber = levelNumber, Scene = scene, Events = new List<ReplayEvent>(Math.Max(0, maxEvents)) };
     }
 
     public Replay Replay { get; }

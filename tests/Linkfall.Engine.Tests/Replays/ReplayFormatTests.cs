@@ -200,6 +200,23 @@ public class ReplayFormatTests
     }
 
     [Fact]
+    public void A_recording_filled_to_its_last_event_keeps_the_room_it_started_with()
+    {
+        // A list that grew as it filled would copy the whole recording during a frame, hours into a session.
+        var host = new HeadlessHost();
+        var recorder = new ReplayRecorder(0, 0, 1, maxEvents: 6000);
+        host.Runtime.Loop.Input = recorder;
+        var room = recorder.Replay.Events.Capacity;
+        for (var i = 0; !recorder.Full; i++)
+        {
+            host.Pointer.MoveTo(new Vector2(i % 500, i / 500));
+            host.Step(1);
+        }
+        Assert.Equal(6000, recorder.Replay.Events.Count);
+        Assert.Equal(room, recorder.Replay.Events.Capacity);
+    }
+
+    [Fact]
     public void Recording_and_playing_back_a_moving_pointer_allocate_nothing_per_frame()
     {
         var host = new HeadlessHost();
