@@ -15,7 +15,8 @@
 //                          its own workers, the cores less one shared out among the seeds played at once
 //   --makers N             with --mode endless: that many level-making workers per seed instead
 //   --verbose              every sample of every seed
-// Exit code 0 when no level was stuck and every seed's resident memory at the end is within 5 % of its middle sample.
+// Exit code 0 when no level was stuck and every seed's resident memory over the last quarter of the run (median)
+// is within 5 % of that over the quarter before the middle.
 using System.Diagnostics;
 using System.Globalization;
 using Linkfall;
@@ -90,9 +91,17 @@ foreach (var r in results.OrderBy(r => r.Seed))
     }
     var mid = r.Samples[(r.Samples.Count - 1) / 2];
     var end = r.Samples[^1];
-    var change = (end.Rss - mid.Rss) / mid.Rss * 100.0;
+    // One sample of resident memory swings by a few MiB either way (the allocator and the compiler of the runtime
+    // at work), so the middle and the end are each the median of a quarter of the run: the one before the middle
+    // sample and the last. A leak still shows, as it lifts the whole last quarter.
+    var n = r.Samples.Count;
+    var midRss = Median(r.Samples, n / 4, (n - 1) / 2, s => s.Rss);
+    var endRss = Median(r.Samples, n - Math.Max(1, n / 4), n - 1, s => s.Rss);
+    var midHeap = Median(r.Samples, n / 4, (n - 1) / 2, s => s.Heap);
+    var endHeap = Median(r.Samples, n - Math.Max(1, n / 4), n - 1, s => s.Heap);
+    var change = (endRss - midRss) / midRss * 100.0;
     var d = r.Done;
-    Console.WriteLine($"| {r.Seed} | {d.Won} | {d.Lost} | {d.LastLevel} | {d.LongestUnfinished.ToString("0", inv)} (level {d.LongestLevel}) | {d.TakenOff} | {Mib(mid.Rss)} | {Mib(end.Rss)} | {Math.Round(change, 1).ToString("+0.0;-0.0;0.0", inv)} % | {Mib(mid.Heap)} | {Mib(end.Heap)} | {mid.Objects} | {end.Objects} |");
+    Console.WriteLine($"| {r.Seed} | {d.Won} | {d.Lost} | {d.LastLevel} | {d.LongestUnfinished.ToString("0", inv)} (level {d.LongestLevel}) | {d.TakenOff} | {Mib(midRss)} | {Mib(endRss)} | {Math.Round(change, 1).ToString("+0.0;-0.0;0.0", inv)} % | {Mib(midHeap)} | {Mib(endHeap)} | {mid.Objects} | {end.Objects} |");
     if (d.LongestUnfinished > stuck || Math.Abs(change) > 5.0) ok = false;
     if (verbose)
         foreach (var s in r.Samples)
@@ -105,6 +114,15 @@ var all = results.Where(r => r.Done != null).ToList();
 Console.WriteLine($"levels won {all.Sum(r => r.Done!.Won)}, lost {all.Sum(r => r.Done!.Lost)}; longest unfinished level {(all.Count > 0 ? all.Max(r => r.Done!.LongestUnfinished) : 0).ToString("0", inv)} s (limit {stuck.ToString("0", inv)} s)");
 Console.WriteLine($"{(ok ? "PASS" : "FAIL")}: no level unfinished past the limit and resident memory within 5 % between the middle and the end; {watch.Elapsed.TotalSeconds.ToString("0", inv)} s of wall time");
 return ok ? 0 : 1;
+
+static double Median(List<Sample> samples, int first, int last, Func<Sample, double> value)
+{
+    var values = new List<double>();
+    for (var i = Math.Max(0, first); i <= last && i < samples.Count; i++) values.Add(value(samples[i]));
+    values.Sort();
+    var c = values.Count;
+    return c % 2 == 1 ? values[c / 2] : (values[c / 2 - 1] + values[c / 2]) / 2;
+}
 
 static string Mib(double bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
 
