@@ -16,7 +16,7 @@
 //   --makers N             with --mode endless: that many level-making workers per seed instead
 //   --verbose              every sample of every seed
 // Exit code 0 when no level was stuck and every seed's resident memory over the last quarter of the run (median)
-// is within 5 % of that over the quarter before the middle.
+// is no more than 5 % above that over the quarter before the middle.
 using System.Diagnostics;
 using System.Globalization;
 using Linkfall;
@@ -102,7 +102,8 @@ foreach (var r in results.OrderBy(r => r.Seed))
     var change = (endRss - midRss) / midRss * 100.0;
     var d = r.Done;
     Console.WriteLine($"| {r.Seed} | {d.Won} | {d.Lost} | {d.LastLevel} | {d.LongestUnfinished.ToString("0", inv)} (level {d.LongestLevel}) | {d.TakenOff} | {Mib(midRss)} | {Mib(endRss)} | {Math.Round(change, 1).ToString("+0.0;-0.0;0.0", inv)} % | {Mib(midHeap)} | {Mib(endHeap)} | {mid.Objects} | {end.Objects} |");
-    if (d.LongestUnfinished > stuck || Math.Abs(change) > 5.0) ok = false;
+    // Memory given back is no fault; a leak is memory that grows.
+    if (d.LongestUnfinished > stuck || change > 5.0) ok = false;
     if (verbose)
         foreach (var s in r.Samples)
             Console.WriteLine($"|  | t {s.Time.ToString("0", inv)} s | won {s.Won} | | | | RSS {Mib(s.Rss)} | | | heap {Mib(s.Heap)} | | objects {s.Objects} | |");
@@ -112,7 +113,7 @@ foreach (var r in results.OrderBy(r => r.Seed))
     foreach (var line in r.Stuck) Console.WriteLine("stuck: " + line);
 var all = results.Where(r => r.Done != null).ToList();
 Console.WriteLine($"levels won {all.Sum(r => r.Done!.Won)}, lost {all.Sum(r => r.Done!.Lost)}; longest unfinished level {(all.Count > 0 ? all.Max(r => r.Done!.LongestUnfinished) : 0).ToString("0", inv)} s (limit {stuck.ToString("0", inv)} s)");
-Console.WriteLine($"{(ok ? "PASS" : "FAIL")}: no level unfinished past the limit and resident memory within 5 % between the middle and the end; {watch.Elapsed.TotalSeconds.ToString("0", inv)} s of wall time");
+Console.WriteLine($"{(ok ? "PASS" : "FAIL")}: no level unfinished past the limit and resident memory at the end at most 5 % above the middle; {watch.Elapsed.TotalSeconds.ToString("0", inv)} s of wall time");
 return ok ? 0 : 1;
 
 static double Median(List<Sample> samples, int first, int last, Func<Sample, double> value)
