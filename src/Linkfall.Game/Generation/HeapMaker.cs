@@ -40,13 +40,7 @@ public static class HeapMaker
         var props = new List<Level_PropsData>();
         foreach (var p in recipe.Props)
         {
-            var data = new Level_PropsData
-            {
-                staticPropType = p.Kind,
-                positon = Round(new Vector3(p.X, p.Y, 0f)),
-                rotation = new Vector3(0f, 0f, MathF.Round(p.Turn, 3)),
-                scale = new Vector3(MathF.Round(p.Scale, 3), MathF.Round(p.Scale, 3), 1f),
-            };
+            var data = PropData(p);
             var o = propTemplates[(int)p.Kind].Instantiate(scene, data.positon, EulerAngles.ToQuaternion(data.rotation), null);
             o.Transform.LocalScale = data.scale;
             o.SetActive(true);
@@ -150,6 +144,15 @@ public static class HeapMaker
             $"{balls.Count} balls, {poppables.Count} obstacles, {(props.Count > 0 ? $"{props.Count} props, " : "")}top {top:0.00}, still moving {MaxSpeed(balls, poppables):0.000}, outside {outside}, longest chains {Chains(level)}");
         return level;
     }
+
+    /// <summary>A recipe's prop as the level file holds it.</summary>
+    public static Level_PropsData PropData(Prop p) => new()
+    {
+        staticPropType = p.Kind,
+        positon = Round(new Vector3(p.X, p.Y, 0f)),
+        rotation = new Vector3(0f, 0f, MathF.Round(p.Turn, 3)),
+        scale = new Vector3(MathF.Round(p.Scale, 3), MathF.Round(p.Scale, 3), 1f),
+    };
 
     private static SceneObject Place(Scene scene, Template template, Vector3 at)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Linkfall.Engine.Diagnostics;
 using Linkfall.Game.Autoplay;
@@ -16,7 +17,7 @@ namespace Linkfall.Game.Generation;
 public sealed class LevelSearch : ILevelSource
 {
     /// <summary>Changes whenever the same seed and band would make another level; stored levels of another version are made again.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>The change noted when the games with the level's own moves moved a section's moves by one.</summary>
     public const string MovesRetuned = "moves retuned";
@@ -74,7 +75,7 @@ public sealed class LevelSearch : ILevelSource
         var recipe = RecipeMaker.Make(RecipeSeed(seed, band, attempt), band);
         var adjustments = new List<string>();
         // The changes touch the sections only, so the heap is settled once per recipe.
-        var heap = Settle(recipe, cancel);
+        var heap = SettleRoundProps(recipe, cancel);
         if (heap == null) return null;
         for (var round = 0; round < _settings.MaxRounds; round++)
         {
@@ -162,6 +163,23 @@ public sealed class LevelSearch : ILevelSource
         if (pick < 0) return false;
         moves[pick] += casual > range.High ? -1 : 1;
         return true;
+    }
+
+    // Whether a prop holds a ball out of every chain shows only once the heap has settled round it: the recipe's
+    // next placement of props is tried then, and the recipe given up when none of its placements checks.
+    private string? SettleRoundProps(Recipe recipe, CancellationToken cancel)
+    {
+        for (var placement = 1; ; placement++)
+        {
+            var heap = Settle(recipe, cancel);
+            if (heap == null) return null;
+            var level = JsonSerializer.Deserialize(heap, LevelJsonContext.Default.LevelData);
+            var problem = level == null ? "holds no level" : LevelPropCheck.Check(level);
+            if (problem == null) return heap;
+            Trace($"recipe {recipe.Seed} placement {placement - 1}: props refused: {problem}");
+            if (placement == _settings.PropPlacements) return null;
+            PropPlacer.Place(recipe, placement);
+        }
     }
 
     private string? Settle(Recipe recipe, CancellationToken cancel)

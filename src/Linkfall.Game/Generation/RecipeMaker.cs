@@ -4,8 +4,9 @@ namespace Linkfall.Game.Generation;
 
 /// <summary>
 /// A recipe from a seed, built from the parts the campaign's levels use: an environment, 75 to 115 balls in five
-/// colours, at times a row of one colour laid first, ice cubes, stones and crates, and one to five sections of one
-/// or two colour targets each, the first perhaps wanting ice cubes or crates too. The band sets how many sections
+/// colours, at times a row of one colour laid first, ice cubes, stones and crates, one to three props (see
+/// <see cref="PropPlacer"/>), and one to five sections of one or two colour targets each, the first perhaps wanting
+/// ice cubes or crates too. The band sets how many sections
 /// and obstacles there are and how large the targets run; the moves are left to the search. A medium or hard level's
 /// first section also wants a stone, which breaks only under a rocket: its heap starts on a row of the first target's
 /// colour with two stones lying on it, so the player who links most of the row earns a rocket beside them. The
@@ -86,6 +87,7 @@ public static class RecipeMaker
             var count = Math.Min(recipe.Balls[(int)colour] - 4, random.Range(6, 8));
             recipe.Groups.Add(new Group(colour, count, -3.5f));
         }
+        PropPlacer.Place(recipe, 0);
         return recipe;
     }
 

@@ -31,6 +31,13 @@ public static class RecipeText
                 obstacles.Add((JsonNode)new JsonObject { ["kind"] = o.Kind.ToString(), ["x"] = o.X, ["y"] = o.Y, ["z"] = o.Z });
             root["obstacles"] = obstacles;
         }
+        if (recipe.Props.Count > 0)
+        {
+            var props = new JsonArray();
+            foreach (var p in recipe.Props)
+                props.Add((JsonNode)new JsonObject { ["kind"] = p.Kind.ToString(), ["x"] = p.X, ["y"] = p.Y, ["turn"] = p.Turn, ["scale"] = p.Scale });
+            root["props"] = props;
+        }
         var sections = new JsonArray();
         foreach (var s in recipe.Sections) sections.Add((JsonNode)Section(s));
         root["sections"] = sections;

@@ -40,6 +40,9 @@ public sealed class SearchSettings
     /// <summary>Recipes tried, one after another, before the search gives up.</summary>
     public int MaxAttempts { get; init; } = 10;
 
+    /// <summary>Placements of a recipe's props tried, each settled, before the recipe is given up for the next.</summary>
+    public int PropPlacements { get; init; } = 3;
+
     /// <summary>Changes to one recipe's targets or obstacles before the next recipe is tried.</summary>
     public int MaxRounds { get; init; } = 3;
 

@@ -46,6 +46,7 @@ public class LevelSearchTests
         Assert.InRange(made.CasualRate, 50, 70);
         Assert.NotNull(LevelLoader.Parse(made.LevelText, out _));
         Assert.StartsWith(GeneratedLevelStore.Signature(11, DifficultyBand.Medium), made.Level.madeFrom);
+        Assert.InRange(made.Level.level_staticProps.Count, PropPlacer.LeastProps, PropPlacer.MostProps);
         // Every section gets at least the strong player's most plus its margin.
         Assert.All(made.Level.levelSectionDatas, s => Assert.True(s.moves >= 5 + Few.StrongMargin));
     }
@@ -58,6 +59,21 @@ public class LevelSearchTests
         var second = new LevelSearch(reversed, Few).Make(12, DifficultyBand.Easy)!;
         Assert.Equal(first.LevelText, second.LevelText);
         Assert.Equal(first.GamesPlayed, reversed.Games);
+    }
+
+    [Fact]
+    public void PropsTheSettledHeapShowsHoldingABallOutOfReachArePlacedAgainFromTheSeed()
+    {
+        // Seed 21's first hard recipe draws a fan on which one ball comes to rest alone, out of every chain.
+        var trace = new MemoryLog();
+        var made = new LevelSearch(new InProcessJobs(Players), Few, trace: trace).Make(21, DifficultyBand.Hard);
+        Assert.Contains(trace.Lines, l => l.Contains("placement 0: props refused: level_BallDatas[", StringComparison.Ordinal));
+        Assert.NotNull(made);
+        Assert.Equal(0, made.Attempt);
+        Assert.NotEmpty(made.Level.level_staticProps);
+        Assert.NotNull(LevelLoader.Parse(made.LevelText, out _));
+        var again = new LevelSearch(new InProcessJobs(Players), Few).Make(21, DifficultyBand.Hard)!;
+        Assert.Equal(made.LevelText, again.LevelText);
     }
 
     [Fact]
