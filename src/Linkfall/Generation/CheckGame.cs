@@ -121,6 +121,7 @@ public static class CheckGame
     /// <summary>The worker's whole life: answers requests on standard input, keeping standard output for the answers.</summary>
     public static int ServeWorker()
     {
+        WorkerScheduling.LowerSelf();
         var answers = Console.Out;
         // The game's own log lines would mix into the answers.
         Console.SetOut(TextWriter.Null);
