@@ -5,7 +5,9 @@ namespace Linkfall.Game.Generation;
 /// <summary>
 /// Makes levels on a thread of its own, so the game's frames never wait on one: a request comes back at once as
 /// a ticket the game polls. A kept level is read from the store; otherwise the search makes it with the workers
-/// and keeps it. Requests are made one at a time, the latest one the game is waiting on first.
+/// and keeps it. Requests are made one at a time, the latest one the game is waiting on first. Whether the player
+/// waits on the level being made is told as it changes, so the making can go at full speed then and leave the
+/// window its cores while the level is only made ahead.
 /// </summary>
 public sealed class LevelMaker : IDisposable
 {
@@ -18,14 +20,18 @@ public sealed class LevelMaker : IDisposable
     private readonly object _lock = new();
     private Thread? _thread;
     private readonly bool _background;
+    private readonly Action<bool>? _waitedOn;
+    private LevelTicket? _making;
 
     /// <param name="background">False for tests: nothing runs until <see cref="RunQueued"/> is called.</param>
-    public LevelMaker(ILevelSource search, GeneratedLevelStore store, ILog log, bool background = true)
+    /// <param name="waitedOn">Told true when the player waits on the level being made (it was asked for as urgent), false when it is made ahead.</param>
+    public LevelMaker(ILevelSource search, GeneratedLevelStore store, ILog log, bool background = true, Action<bool>? waitedOn = null)
     {
         _search = search;
         _store = store;
         _log = log;
         _background = background;
+        _waitedOn = waitedOn;
     }
 
     /// <summary>
@@ -39,12 +45,18 @@ public sealed class LevelMaker : IDisposable
             // A level that could not be made is tried again when asked for again.
             if (!_tickets.TryGetValue(name, out var ticket) || (ticket.Done && ticket.Level == null))
             {
-                ticket = new LevelTicket(name, seed, band);
+                ticket = new LevelTicket(name, seed, band) { Urgent = urgent };
                 _tickets[name] = ticket;
                 if (urgent) _queue.Insert(0, ticket);
                 else _queue.Add(ticket);
             }
             else if (urgent && _queue.Remove(ticket)) _queue.Insert(0, ticket);
+            if (urgent && !ticket.Urgent)
+            {
+                ticket.Urgent = true;
+                // The level made ahead is now the one the player waits on.
+                if (ticket == _making) _waitedOn?.Invoke(true);
+            }
             if (_background && _thread == null && !_closing.IsCancellationRequested)
             {
                 _thread = new Thread(Work) { IsBackground = true, Name = "Level maker", Priority = ThreadPriority.BelowNormal };
@@ -90,6 +102,11 @@ public sealed class LevelMaker : IDisposable
     // False when the making was called off.
     private bool Make(LevelTicket ticket)
     {
+        lock (_lock)
+        {
+            _making = ticket;
+            _waitedOn?.Invoke(ticket.Urgent);
+        }
         try
         {
             var level = _store.Load(ticket.Name, ticket.Seed, ticket.Band);
@@ -113,6 +130,10 @@ public sealed class LevelMaker : IDisposable
             // A fault in the making costs this level, never the game.
             _log.Write($"Level maker: {ticket.Name} could not be made: {e.GetType().Name}: {e.Message}");
             ticket.Finish(null);
+        }
+        finally
+        {
+            lock (_lock) _making = null;
         }
         return true;
     }
@@ -145,6 +166,9 @@ public sealed class LevelTicket
     public int Seed { get; }
     public DifficultyBand Band { get; }
     public GenerationProgress Progress { get; } = new();
+
+    /// <summary>True once the level was asked for as one the player waits on.</summary>
+    public bool Urgent { get; internal set; }
 
     /// <summary>True once the level is ready or the making gave up.</summary>
     public bool Done => _done;

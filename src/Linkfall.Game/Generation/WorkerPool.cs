@@ -8,15 +8,25 @@ namespace Linkfall.Game.Generation;
 /// Worker processes of the program itself (its own binary with <see cref="WorkerProtocol.WorkerOption"/>), each
 /// playing one request at a time at the lowest priority (idle), so the game keeps the processor it needs. Processes
 /// start when there is work, stop after a while without any, and are killed when the pool is disposed, so closing
-/// the game leaves none behind.
+/// the game leaves none behind. While <see cref="Background"/>, only <see cref="BackgroundWorkers"/> of them take
+/// work: a level made ahead while one is played leaves the window's drawing the cores it uses.
 /// </summary>
 public sealed class WorkerPool : IJobRunner, IDisposable
 {
     /// <summary>One fewer than the machine's cores, so the game's own thread keeps one.</summary>
     public static int DefaultWorkers => Math.Max(1, Environment.ProcessorCount - 1);
 
+    /// <summary>
+    /// The workers that take work in the background: a third of the cores fewer, about what the window's software
+    /// drawing keeps busy at full frame rate.
+    /// </summary>
+    public static int BackgroundShare(int workers) => Math.Max(1, workers - Environment.ProcessorCount / 3);
+
     /// <summary>An idle worker process ends after this long, so a finished level leaves no memory held.</summary>
     public static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(30);
+
+    // How often a worker beyond the background share looks whether it may take work.
+    private static readonly TimeSpan ExtraLook = TimeSpan.FromMilliseconds(250);
 
     private readonly string _executable;
     private readonly IReadOnlyList<string> _arguments;
@@ -26,22 +36,38 @@ public sealed class WorkerPool : IJobRunner, IDisposable
     private readonly List<Thread> _threads = new();
     private readonly List<Process> _processes = new();
     private readonly CancellationTokenSource _closing = new();
+    private readonly ManualResetEventSlim _allWorkers = new(true);
     private readonly object _lock = new();
     private bool _startFailed;
     private bool _stopLogged;
     private string? _lastError;
 
+    /// <param name="backgroundWorkers">The workers taking work while <see cref="Background"/>; by default <see cref="BackgroundShare"/>.</param>
     public WorkerPool(string executable, IReadOnlyList<string> arguments, int workers, ILog log,
-        ProcessPriorityClass priority = ProcessPriorityClass.Idle)
+        ProcessPriorityClass priority = ProcessPriorityClass.Idle, int? backgroundWorkers = null)
     {
         _executable = executable;
         _arguments = arguments;
         Workers = Math.Max(1, workers);
+        BackgroundWorkers = Math.Clamp(backgroundWorkers ?? BackgroundShare(Workers), 1, Workers);
         _log = log;
         _priority = priority;
     }
 
     public int Workers { get; }
+
+    public int BackgroundWorkers { get; }
+
+    /// <summary>True while nobody waits on the work: only <see cref="BackgroundWorkers"/> take requests; what the others have begun they finish.</summary>
+    public bool Background
+    {
+        get => !_allWorkers.IsSet;
+        set
+        {
+            if (value) _allWorkers.Reset();
+            else _allWorkers.Set();
+        }
+    }
 
     /// <summary>Worker processes running now.</summary>
     public int Running
@@ -59,7 +85,8 @@ public sealed class WorkerPool : IJobRunner, IDisposable
             // One thread per worker, each starting its process when work first comes to it.
             while (_threads.Count < Workers)
             {
-                var t = new Thread(WorkLoop) { IsBackground = true, Name = "Level worker " + (_threads.Count + 1), Priority = ThreadPriority.BelowNormal };
+                var index = _threads.Count;
+                var t = new Thread(() => WorkLoop(index)) { IsBackground = true, Name = "Level worker " + (index + 1), Priority = ThreadPriority.BelowNormal };
                 _threads.Add(t);
                 t.Start();
             }
@@ -75,9 +102,13 @@ public sealed class WorkerPool : IJobRunner, IDisposable
         return batch.Answers;
     }
 
-    private void WorkLoop()
+    private void WorkLoop(int index)
     {
         Process? process = null;
+        // Beyond the background share a worker takes work only while someone waits on it, and looks again often.
+        var extra = index >= BackgroundWorkers;
+        var look = extra ? ExtraLook : IdleTime;
+        var idle = TimeSpan.Zero;
         try
         {
             while (!_closing.IsCancellationRequested)
@@ -85,11 +116,17 @@ public sealed class WorkerPool : IJobRunner, IDisposable
                 (Batch Batch, int Index) item;
                 try
                 {
-                    if (!_queue.TryTake(out item, (int)IdleTime.TotalMilliseconds, _closing.Token))
+                    if ((extra && !_allWorkers.Wait(look, _closing.Token)) || !_queue.TryTake(out item, (int)look.TotalMilliseconds, _closing.Token))
                     {
-                        Stop(ref process);
+                        idle += look;
+                        if (idle >= IdleTime)
+                        {
+                            Stop(ref process);
+                            idle = TimeSpan.Zero;
+                        }
                         continue;
                     }
+                    idle = TimeSpan.Zero;
                 }
                 catch (OperationCanceledException) { break; }
                 if (item.Batch.Cancelled) continue;

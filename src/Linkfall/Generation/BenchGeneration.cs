@@ -6,8 +6,8 @@ using Linkfall.Game.Generation;
 namespace Linkfall.Generation;
 
 /// <summary>
-/// A level made in the background during a benchmark, exactly as the modes make theirs (the same workers, priority
-/// and search), kept in a throwaway folder so it is always made and the player's folder is never touched. The
+/// A level made in the background during a benchmark, exactly as the modes make the next level while one is played
+/// (the same workers, priority, background share and search), kept in a throwaway folder so it is always made and the player's folder is never touched. The
 /// workers it starts are what --bench-generation measures: a plain benchmark starts none.
 /// </summary>
 public sealed class BenchGeneration : IDisposable
@@ -22,10 +22,12 @@ public sealed class BenchGeneration : IDisposable
     {
         _seed = seed;
         _pool = new WorkerPool(Environment.ProcessPath ?? "", new[] { WorkerProtocol.WorkerOption }, workers > 0 ? workers : WorkerPool.DefaultWorkers, log);
-        _maker = new LevelMaker(new LevelSearch(_pool, log: log), new GeneratedLevelStore(new DataFolder(_folder), log, RunPermissions.Full), log);
+        _maker = new LevelMaker(new LevelSearch(_pool, log: log), new GeneratedLevelStore(new DataFolder(_folder), log, RunPermissions.Full), log,
+            waitedOn: waited => _pool.Background = !waited);
     }
 
-    public void Start() => _ticket ??= _maker.Request("bench.json", _seed, DifficultyBand.Medium, urgent: true);
+    // Made ahead, as Endless makes the next level while one is played: the player is not waiting on it.
+    public void Start() => _ticket ??= _maker.Request("bench.json", _seed, DifficultyBand.Medium, urgent: false);
 
     /// <summary>True while the level is still being made.</summary>
     public bool Running => _ticket is { Done: false };

@@ -8,7 +8,8 @@ namespace Linkfall.Generation;
 
 /// <summary>
 /// The Daily and Endless modes of a run, with what makes their levels: worker processes of this program at a low
-/// priority, one fewer than the cores, started only once a level is wanted and killed when the run ends.
+/// priority, one fewer than the cores while the player waits for a level and a third of the cores fewer while the
+/// next is made ahead during play, started only once a level is wanted and killed when the run ends.
 /// </summary>
 public sealed class ModeServices : IDisposable
 {
@@ -30,7 +31,8 @@ public sealed class ModeServices : IDisposable
     public static ModeServices Create(DataFolder data, ILog log, RunPermissions permissions, string? mode, int workers = 0)
     {
         var pool = new WorkerPool(Environment.ProcessPath ?? "", new[] { WorkerProtocol.WorkerOption }, workers > 0 ? workers : WorkerPool.DefaultWorkers, log);
-        var maker = new LevelMaker(new LevelSearch(pool, log: log), new GeneratedLevelStore(data, log, permissions), log);
+        var maker = new LevelMaker(new LevelSearch(pool, log: log), new GeneratedLevelStore(data, log, permissions), log,
+            waitedOn: waited => pool.Background = !waited);
         var daily = new DailyMode(maker, new DailyProgress(data, log, permissions));
         var endless = new EndlessMode(maker, new EndlessProgress(data, log, permissions));
         var selection = new ModeSelection(daily, endless);

@@ -35,6 +35,24 @@ public sealed class LevelMakerTests : IDisposable
     }
 
     [Fact]
+    public void TheMakingIsToldWhetherThePlayerWaitsOnTheLevelBeingMade()
+    {
+        var told = new List<bool>();
+        using var maker = new LevelMaker(_source, new GeneratedLevelStore(new DataFolder(_dir), _log, RunPermissions.Full), _log, background: false,
+            waitedOn: told.Add);
+        // While level 2 is made ahead, the player finishes level 1 and waits on it.
+        _source.Making = seed =>
+        {
+            if (seed == 2) maker.Request("endless-2-easy.json", 2, DifficultyBand.Easy, urgent: true);
+        };
+        maker.Request("endless-1-easy.json", 1, DifficultyBand.Easy, urgent: true);
+        maker.Request("endless-2-easy.json", 2, DifficultyBand.Easy, urgent: false);
+        maker.Request("endless-3-easy.json", 3, DifficultyBand.Easy, urgent: false);
+        maker.RunQueued();
+        Assert.Equal(new[] { true, false, true, false }, told);
+    }
+
+    [Fact]
     public void TheSameNameIsOneTicketAndAKeptLevelIsNotMadeAgain()
     {
         var ticket = _maker.Request("daily-2026-05-03.json", 20260503, DifficultyBand.Medium, urgent: true);

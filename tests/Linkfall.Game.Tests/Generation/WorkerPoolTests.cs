@@ -29,6 +29,19 @@ public class WorkerPoolTests
     }
 
     [Fact]
+    public void InTheBackgroundOnlyTheBackgroundShareTakesWork()
+    {
+        // Each worker answers with its process id.
+        using var pool = new WorkerPool(Shell, new[] { "-c", "while read a; do echo \"ok $$\"; done" }, 4, new MemoryLog(), backgroundWorkers: 1)
+        {
+            Background = true,
+        };
+        var answers = pool.Run(Enumerable.Range(0, 16).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList(), CancellationToken.None);
+        Assert.Single(answers.Distinct());
+        Assert.Equal(1, pool.Running);
+    }
+
+    [Fact]
     public void AWorkerThatDiesIsStartedAgainAndAskedOnce()
     {
         // The first answer kills its worker; asked again it dies again, so that request answers an error.

@@ -66,9 +66,13 @@ internal sealed class StandInSource(LevelData level) : ILevelSource
     public List<(int Seed, DifficultyBand Band)> Asked { get; } = new();
     public bool Fails { get; set; }
 
+    /// <summary>Called with the seed as each level's making starts.</summary>
+    public Action<int>? Making { get; set; }
+
     public GeneratedLevel? Make(int seed, DifficultyBand band, GenerationProgress? progress = null, CancellationToken cancel = default)
     {
         Asked.Add((seed, band));
+        Making?.Invoke(seed);
         if (Fails) return null;
         var copy = LevelLoader.Parse(LevelLoader.Serialize(level), out _)!;
         copy.madeFrom = GeneratedLevelStore.Signature(seed, band) + " recipe 1";
