@@ -96,16 +96,7 @@ foreach (var (number, aim) in aims)
     var best = (int[])moves.Clone();
     while (Rate(casual, moves) < aim)
     {
-        var pick = -1;
-        var pickWins = -1;
-        for (var s = 0; s < sections; s++)
-        {
-            if (moves[s] >= OpenMoves) continue;
-            moves[s]++;
-            var w = MoveFit.Wins(casual, moves);
-            moves[s]--;
-            if (w > pickWins) (pick, pickWins) = (s, w);
-        }
+        var (pick, _) = MostHelped(casual, moves);
         if (pick < 0) break;
         moves[pick]++;
         if (Math.Abs(Rate(casual, moves) - aim) <= Math.Abs(Rate(casual, best) - aim)) best = (int[])moves.Clone();
@@ -113,23 +104,30 @@ foreach (var (number, aim) in aims)
     // The strong player must win nearly every game with the moves proposed: a move more where it helps that player most.
     while (Rate(strong, best) < StrongWinsAtLeast - 1e-9)
     {
-        var pick = -1;
-        var pickWins = MoveFit.Wins(strong, best);
-        for (var s = 0; s < sections; s++)
-        {
-            if (best[s] >= OpenMoves) continue;
-            best[s]++;
-            var w = MoveFit.Wins(strong, best);
-            best[s]--;
-            if (w > pickWins) (pick, pickWins) = (s, w);
-        }
-        if (pick < 0) break;
+        var (pick, wins) = MostHelped(strong, best);
+        if (pick < 0 || wins <= MoveFit.Wins(strong, best)) break;
         best[pick]++;
     }
     Console.WriteLine($"| {number} | {sections} | {string.Join(" ", now)} | {string.Join(" ", floor)} | {string.Join(" ", best)} | {Rate(strong, best):0} % | {Rate(casual, best):0} % | {aim:0} % |");
     if (write) Write(folder, number - 1, best);
 }
 return 0;
+
+// The section where one move more wins the most of these games (the first on a tie), and how many it then wins.
+static (int Section, int Wins) MostHelped(List<int[]> games, int[] moves)
+{
+    var pick = -1;
+    var pickWins = -1;
+    for (var s = 0; s < moves.Length; s++)
+    {
+        if (moves[s] >= OpenMoves) continue;
+        moves[s]++;
+        var w = MoveFit.Wins(games, moves);
+        moves[s]--;
+        if (w > pickWins) (pick, pickWins) = (s, w);
+    }
+    return (pick, pickWins);
+}
 
 static double Rate(List<int[]> games, int[] moves) => MoveFit.Percent(MoveFit.Wins(games, moves), games.Count);
 
