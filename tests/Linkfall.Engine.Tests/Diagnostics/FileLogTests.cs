@@ -7,15 +7,15 @@ namespace Linkfall.Engine.Tests.Diagnostics;
 public class FileLogTests
 {
     [Theory]
-    [InlineData(Special.Pipe)]
-    [InlineData(Special.FullDevice)]
-    [InlineData(Special.Folder)]
-    public void A_log_file_that_is_not_a_regular_file_is_reported_once_and_left_alone(Special kind)
+    [InlineData(OddFile.Pipe)]
+    [InlineData(OddFile.FullDevice)]
+    [InlineData(OddFile.Folder)]
+    public void A_log_file_that_is_not_a_regular_file_is_reported_once_and_left_alone(OddFile kind)
     {
-        if (!SpecialFiles.Supported) return;
+        if (!OddFiles.Supported) return;
         using var temp = new TempFolder();
         var path = temp.File("game.log");
-        SpecialFiles.Make(path, kind);
+        OddFiles.Make(path, kind);
         var errors = new StringWriter();
 
         using (var log = new FileLog(path, errors))
@@ -25,9 +25,9 @@ public class FileLogTests
             Assert.True(log.Failed);
         }
 
-        Assert.Equal($"Cannot write the log file {path}: {path} is {SpecialFiles.Named(kind)}, not a regular file; going on without it.\n",
+        Assert.Equal($"Cannot write the log file {path}: {path} is {OddFiles.Named(kind)}, not a regular file; going on without it.\n",
             errors.ToString().ReplaceLineEndings("\n"));
-        Assert.True(SpecialFiles.StillThere(path, kind));
+        Assert.True(OddFiles.StillThere(path, kind));
     }
 
     [Fact]

@@ -42,13 +42,13 @@ public class DataFolderTests
         Directory.CreateDirectory(temp.File("other"));
         foreach (var name in new[] { "b.json.tmp", "a.json.tmp", "keep.json", "levels/level_02.json.tmp", "levels/level_02.json", "other/x.tmp" })
             File.WriteAllText(temp.File(name), "");
-        if (SpecialFiles.Supported) SpecialFiles.Make(temp.File("levels/pipe.tmp"), Special.Pipe);
+        if (OddFiles.Supported) OddFiles.Make(temp.File("levels/pipe.tmp"), OddFile.Pipe);
 
         var removed = folder.RemoveStaleTemporaryFiles("levels", "missing");
 
         Assert.Equal(["a.json.tmp", "b.json.tmp", "levels/level_02.json.tmp"], removed);
         Assert.True(File.Exists(temp.File("keep.json")) && File.Exists(temp.File("levels/level_02.json")) && File.Exists(temp.File("other/x.tmp")));
-        if (SpecialFiles.Supported) Assert.True(SpecialFiles.StillThere(temp.File("levels/pipe.tmp"), Special.Pipe));
+        if (OddFiles.Supported) Assert.True(OddFiles.StillThere(temp.File("levels/pipe.tmp"), OddFile.Pipe));
         Assert.Throws<ArgumentException>(() => folder.RemoveStaleTemporaryFiles("../elsewhere"));
     }
 

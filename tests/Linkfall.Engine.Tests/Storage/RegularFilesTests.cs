@@ -7,50 +7,50 @@ namespace Linkfall.Engine.Tests.Storage;
 public class RegularFilesTests
 {
     [Theory]
-    [InlineData(Special.Pipe)]
-    [InlineData(Special.Folder)]
-    [InlineData(Special.ZeroDevice)]
-    [InlineData(Special.FullDevice)]
-    [InlineData(Special.Socket)]
-    [InlineData(Special.LinkToNothing)]
-    public void Reading_refuses_anything_but_a_regular_file_at_once_and_leaves_it(Special kind)
+    [InlineData(OddFile.Pipe)]
+    [InlineData(OddFile.Folder)]
+    [InlineData(OddFile.ZeroDevice)]
+    [InlineData(OddFile.FullDevice)]
+    [InlineData(OddFile.Socket)]
+    [InlineData(OddFile.LinkToNothing)]
+    public void Reading_refuses_anything_but_a_regular_file_at_once_and_leaves_it(OddFile kind)
     {
-        if (!SpecialFiles.Supported) return;
+        if (!OddFiles.Supported) return;
         using var temp = new TempFolder();
         var path = temp.File("preferences.json");
-        SpecialFiles.Make(path, kind);
+        OddFiles.Make(path, kind);
 
         var read = AtomicFile.TryReadAllText(path, 1024, out var text, out var error);
 
         Assert.False(read);
         Assert.Equal("", text);
-        Assert.Equal(SpecialFiles.Named(kind) + ", not a regular file", error);
-        Assert.True(SpecialFiles.StillThere(path, kind));
+        Assert.Equal(OddFiles.Named(kind) + ", not a regular file", error);
+        Assert.True(OddFiles.StillThere(path, kind));
     }
 
     [Theory]
-    [InlineData(Special.Pipe, false)]
-    [InlineData(Special.Folder, false)]
-    [InlineData(Special.ZeroDevice, false)]
-    [InlineData(Special.Socket, false)]
-    [InlineData(Special.LinkToNothing, false)]
-    [InlineData(Special.Pipe, true)]
-    [InlineData(Special.FullDevice, true)]
-    [InlineData(Special.LinkToNothing, true)]
-    public void A_write_refuses_a_target_or_temporary_path_that_is_not_a_regular_file_and_leaves_both(Special kind, bool atTemporaryPath)
+    [InlineData(OddFile.Pipe, false)]
+    [InlineData(OddFile.Folder, false)]
+    [InlineData(OddFile.ZeroDevice, false)]
+    [InlineData(OddFile.Socket, false)]
+    [InlineData(OddFile.LinkToNothing, false)]
+    [InlineData(OddFile.Pipe, true)]
+    [InlineData(OddFile.FullDevice, true)]
+    [InlineData(OddFile.LinkToNothing, true)]
+    public void A_write_refuses_a_target_or_temporary_path_that_is_not_a_regular_file_and_leaves_both(OddFile kind, bool atTemporaryPath)
     {
-        if (!SpecialFiles.Supported) return;
+        if (!OddFiles.Supported) return;
         using var temp = new TempFolder();
         var path = temp.File("SavedGame.json");
         var tempPath = AtomicFile.TempPathOf(path);
         if (atTemporaryPath) File.WriteAllText(path, "old");
-        SpecialFiles.Make(atTemporaryPath ? tempPath : path, kind);
+        OddFiles.Make(atTemporaryPath ? tempPath : path, kind);
 
         var error = Assert.Throws<NotRegularFileException>(() => AtomicFile.WriteAllText(path, "new"));
 
-        Assert.Equal(SpecialFiles.Named(kind), error.What);
+        Assert.Equal(OddFiles.Named(kind), error.What);
         Assert.Equal(atTemporaryPath ? tempPath : path, error.FilePath);
-        Assert.True(SpecialFiles.StillThere(atTemporaryPath ? tempPath : path, kind));
+        Assert.True(OddFiles.StillThere(atTemporaryPath ? tempPath : path, kind));
         if (atTemporaryPath) Assert.Equal("old", File.ReadAllText(path));
         else Assert.False(File.Exists(tempPath) || Directory.Exists(tempPath));
     }
@@ -58,7 +58,7 @@ public class RegularFilesTests
     [Fact]
     public void A_link_to_a_regular_file_is_read_through_and_a_write_replaces_the_link_not_its_target()
     {
-        if (!SpecialFiles.Supported) return;
+        if (!OddFiles.Supported) return;
         using var temp = new TempFolder();
         var target = temp.File("elsewhere.json");
         var path = temp.File("preferences.json");
@@ -102,21 +102,21 @@ public class RegularFilesTests
     }
 
     [Theory]
-    [InlineData(Special.Pipe)]
-    [InlineData(Special.Folder)]
-    [InlineData(Special.FullDevice)]
-    [InlineData(Special.Socket)]
-    public void Appending_refuses_anything_but_a_regular_file(Special kind)
+    [InlineData(OddFile.Pipe)]
+    [InlineData(OddFile.Folder)]
+    [InlineData(OddFile.FullDevice)]
+    [InlineData(OddFile.Socket)]
+    public void Appending_refuses_anything_but_a_regular_file(OddFile kind)
     {
-        if (!SpecialFiles.Supported) return;
+        if (!OddFiles.Supported) return;
         using var temp = new TempFolder();
         var path = temp.File("analytics.jsonl");
-        SpecialFiles.Make(path, kind);
+        OddFiles.Make(path, kind);
 
         var error = Assert.Throws<NotRegularFileException>(() => RegularFiles.OpenAppend(path, 0).Dispose());
 
-        Assert.Equal(SpecialFiles.Named(kind), error.What);
-        Assert.True(SpecialFiles.StillThere(path, kind));
+        Assert.Equal(OddFiles.Named(kind), error.What);
+        Assert.True(OddFiles.StillThere(path, kind));
     }
 
     [Fact]
@@ -133,16 +133,16 @@ public class RegularFilesTests
 
     [Theory]
     [InlineData(null, PathKind.Missing, "")]
-    [InlineData(Special.Pipe, PathKind.Other, "a named pipe")]
-    [InlineData(Special.Folder, PathKind.Other, "a folder")]
-    [InlineData(Special.ZeroDevice, PathKind.Other, "a device")]
-    [InlineData(Special.LinkToNothing, PathKind.Other, "a link to nothing")]
-    public void The_kind_of_a_path_names_what_stands_there(Special? kind, PathKind expected, string what)
+    [InlineData(OddFile.Pipe, PathKind.Other, "a named pipe")]
+    [InlineData(OddFile.Folder, PathKind.Other, "a folder")]
+    [InlineData(OddFile.ZeroDevice, PathKind.Other, "a device")]
+    [InlineData(OddFile.LinkToNothing, PathKind.Other, "a link to nothing")]
+    public void The_kind_of_a_path_names_what_stands_there(OddFile? kind, PathKind expected, string what)
     {
-        if (!SpecialFiles.Supported) return;
+        if (!OddFiles.Supported) return;
         using var temp = new TempFolder();
         var path = temp.File("last-session.replay");
-        if (kind is { } k) SpecialFiles.Make(path, k);
+        if (kind is { } k) OddFiles.Make(path, k);
 
         Assert.Equal(expected, RegularFiles.KindOf(path, out var named));
         Assert.Equal(what, named);

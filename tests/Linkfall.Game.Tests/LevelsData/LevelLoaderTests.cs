@@ -97,15 +97,15 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData(Unreadable.HalfSurrogateKey, ", line 3: ")]
     public void A_file_that_cannot_be_read_as_text_costs_one_line_at_once_and_only_its_own_level(Unreadable kind, string reason)
     {
-        if (!SpecialFiles.Supported) return;
+        if (!OddFiles.Supported) return;
         Write(0, Level());
         var path = Path.Combine(_folder, LevelLoader.FileName(1));
         switch (kind)
         {
-            case Unreadable.Pipe: SpecialFiles.Make(path, Special.Pipe); break;
-            case Unreadable.Device: SpecialFiles.Make(path, Special.ZeroDevice); break;
-            case Unreadable.Folder: SpecialFiles.Make(path, Special.Folder); break;
-            case Unreadable.Socket: SpecialFiles.Make(path, Special.Socket); break;
+            case Unreadable.Pipe: OddFiles.Make(path, OddFile.Pipe); break;
+            case Unreadable.Device: OddFiles.Make(path, OddFile.ZeroDevice); break;
+            case Unreadable.Folder: OddFiles.Make(path, OddFile.Folder); break;
+            case Unreadable.Socket: OddFiles.Make(path, OddFile.Socket); break;
             // Sparse: it claims gigabytes and holds nothing.
             case Unreadable.Huge: using (var stream = File.Create(path)) stream.SetLength(5L << 30); break;
             case Unreadable.HalfSurrogateInText: Write(1, Level().Replace("\"Straight\",", "\"Straight\", \"madeFrom\": \"\\ud800\",")); break;

@@ -45,23 +45,23 @@ public sealed class DataFolderFailureTests(ITestOutputHelper output) : IDisposab
     }
 
     [Theory]
-    [InlineData(Special.FullDevice)]
-    [InlineData(Special.Pipe)]
-    [InlineData(Special.Folder)]
-    public void A_log_file_that_cannot_be_written_is_reported_once_on_standard_error_and_the_game_plays_on(Special kind)
+    [InlineData(OddFile.FullDevice)]
+    [InlineData(OddFile.Pipe)]
+    [InlineData(OddFile.Folder)]
+    public void A_log_file_that_cannot_be_written_is_reported_once_on_standard_error_and_the_game_plays_on(OddFile kind)
     {
-        if (!SpecialFiles.Supported) return;
+        if (!OddFiles.Supported) return;
         Directory.CreateDirectory(_folder);
         var log = Path.Combine(_folder, GameSession.LogFileName);
         // A device that fails every write as a full disk does, a pipe nobody reads, a folder: none is written to or waited on.
-        SpecialFiles.Make(log, kind);
+        OddFiles.Make(log, kind);
 
         var result = RunHeadless(_folder);
 
         Assert.Equal(0, result.ExitCode);
         var line = Assert.Single(Lines(result.Error));
-        Assert.Equal($"Cannot write the log file {log}: {log} is {SpecialFiles.Named(kind)}, not a regular file; going on without it.", line);
-        Assert.True(SpecialFiles.StillThere(log, kind));
+        Assert.Equal($"Cannot write the log file {log}: {log} is {OddFiles.Named(kind)}, not a regular file; going on without it.", line);
+        Assert.True(OddFiles.StillThere(log, kind));
         // The log lines still reach standard output, and the rest of the data folder is kept.
         Assert.Contains(Lines(result.Output), l => l.StartsWith("Level START ", StringComparison.Ordinal));
         Assert.Contains(Lines(result.Output), l => l.StartsWith("Linkfall ran 120 frames", StringComparison.Ordinal));

@@ -72,16 +72,16 @@ public sealed class HostileStoresTests(ITestOutputHelper output) : IDisposable
     [InlineData("", PrefsDamage.Folder, 1, "is damaged (a folder, not a regular file)|" + FromWins)]
     public void Damaged_preferences_keep_every_value_that_reads_and_never_lose_the_level(string content, PrefsDamage damage, int music, string lines)
     {
-        if (!SpecialFiles.Supported) return;
+        if (!OddFiles.Supported) return;
         Directory.CreateDirectory(_folder);
         WriteSaveRecord(Wins);
         switch (damage)
         {
             case PrefsDamage.None: File.WriteAllText(Prefs, content.Replace("GOOD", GoodPrefs)); break;
             case PrefsDamage.OverTheCap: File.WriteAllText(Prefs, "{" + GoodPrefs + new string(' ', 70_000) + "}"); break;
-            case PrefsDamage.Pipe: SpecialFiles.Make(Prefs, Special.Pipe); break;
-            case PrefsDamage.Device: SpecialFiles.Make(Prefs, Special.ZeroDevice); break;
-            case PrefsDamage.Folder: SpecialFiles.Make(Prefs, Special.Folder); break;
+            case PrefsDamage.Pipe: OddFiles.Make(Prefs, OddFile.Pipe); break;
+            case PrefsDamage.Device: OddFiles.Make(Prefs, OddFile.ZeroDevice); break;
+            case PrefsDamage.Folder: OddFiles.Make(Prefs, OddFile.Folder); break;
         }
 
         var log = Start();
@@ -93,7 +93,7 @@ public sealed class HostileStoresTests(ITestOutputHelper output) : IDisposable
         for (var i = 0; i < expected.Length; i++) Assert.Contains(expected[i], repairs[i]);
         if (damage is PrefsDamage.Pipe or PrefsDamage.Device or PrefsDamage.Folder)
         {
-            Assert.True(SpecialFiles.StillThere(Prefs, damage switch { PrefsDamage.Pipe => Special.Pipe, PrefsDamage.Device => Special.ZeroDevice, _ => Special.Folder }));
+            Assert.True(OddFiles.StillThere(Prefs, damage switch { PrefsDamage.Pipe => OddFile.Pipe, PrefsDamage.Device => OddFile.ZeroDevice, _ => OddFile.Folder }));
             return;
         }
         // What the run leaves on disk holds the level it played, with the values that were read.
@@ -117,15 +117,15 @@ public sealed class HostileStoresTests(ITestOutputHelper output) : IDisposable
     [InlineData(SaveDamage.Edited, "does not match its digest (edited or damaged)")]
     public void A_save_file_that_cannot_be_trusted_is_one_line_and_play_goes_on_at_the_stored_level(SaveDamage damage, string reason)
     {
-        if (!SpecialFiles.Supported) return;
+        if (!OddFiles.Supported) return;
         Directory.CreateDirectory(_folder);
         WriteSaveRecord(Wins);
         File.WriteAllText(Prefs, "{" + GoodPrefs + "}");
         switch (damage)
         {
-            case SaveDamage.Pipe: File.Delete(Save); SpecialFiles.Make(Save, Special.Pipe); break;
-            case SaveDamage.Device: File.Delete(Save); SpecialFiles.Make(Save, Special.ZeroDevice); break;
-            case SaveDamage.Folder: File.Delete(Save); SpecialFiles.Make(Save, Special.Folder); break;
+            case SaveDamage.Pipe: File.Delete(Save); OddFiles.Make(Save, OddFile.Pipe); break;
+            case SaveDamage.Device: File.Delete(Save); OddFiles.Make(Save, OddFile.ZeroDevice); break;
+            case SaveDamage.Folder: File.Delete(Save); OddFiles.Make(Save, OddFile.Folder); break;
             case SaveDamage.Huge: using (var stream = File.OpenWrite(Save)) stream.SetLength(3L << 30); break;
             case SaveDamage.HalfSurrogateKey: File.WriteAllText(Save, File.ReadAllText(Save).Replace("\"Music\"", "\"\\ud800\": 1, \"Music\"")); break;
             case SaveDamage.Edited: File.WriteAllText(Save, File.ReadAllText(Save).Replace("\"LevelNumberAnalytics\": 8", "\"LevelNumberAnalytics\": 40")); break;
@@ -137,10 +137,10 @@ public sealed class HostileStoresTests(ITestOutputHelper output) : IDisposable
         // The preferences keep the level; the save file's count starts again and the preferences follow it.
         Assert.Contains("Level START 8", log);
         Assert.Contains("Progress: the preferences expect save-file win count 8 but the save file holds 1; keeping the save file's count", log);
-        var special = damage switch { SaveDamage.Pipe => Special.Pipe, SaveDamage.Device => Special.ZeroDevice, SaveDamage.Folder => Special.Folder, _ => (Special?)null };
+        var special = damage switch { SaveDamage.Pipe => OddFile.Pipe, SaveDamage.Device => OddFile.ZeroDevice, SaveDamage.Folder => OddFile.Folder, _ => (OddFile?)null };
         if (special is { } kind)
         {
-            Assert.True(SpecialFiles.StillThere(Save, kind));
+            Assert.True(OddFiles.StillThere(Save, kind));
             Assert.Contains(log, l => l.StartsWith("Progress can't be saved", StringComparison.Ordinal));
         }
         else

@@ -34,43 +34,43 @@ public sealed class HostileTargetsTests(ITestOutputHelper output) : IDisposable
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     [Theory]
-    [InlineData(JsonlAnalytics.FileName, Special.Pipe, "Cannot write analytics to PATH: PATH is a named pipe, not a regular file")]
-    [InlineData(JsonlAnalytics.FileName, Special.FullDevice, "Cannot write analytics to PATH: PATH is a device, not a regular file")]
-    [InlineData(SessionRecording.FileName, Special.Pipe, "Cannot keep the session's recording in PATH: PATH is a named pipe, not a regular file")]
-    [InlineData(SessionRecording.FileName, Special.Socket, "Cannot keep the session's recording in PATH: PATH is a socket, not a regular file")]
-    [InlineData(SessionRecording.PreviousFileName, Special.Pipe, "Cannot keep the previous session's recording (PATH is a named pipe, not a regular file); it will be replaced.")]
-    public void A_file_the_game_writes_that_is_not_a_regular_file_costs_one_line_and_is_left_as_it_is(string name, Special kind, string line)
+    [InlineData(JsonlAnalytics.FileName, OddFile.Pipe, "Cannot write analytics to PATH: PATH is a named pipe, not a regular file")]
+    [InlineData(JsonlAnalytics.FileName, OddFile.FullDevice, "Cannot write analytics to PATH: PATH is a device, not a regular file")]
+    [InlineData(SessionRecording.FileName, OddFile.Pipe, "Cannot keep the session's recording in PATH: PATH is a named pipe, not a regular file")]
+    [InlineData(SessionRecording.FileName, OddFile.Socket, "Cannot keep the session's recording in PATH: PATH is a socket, not a regular file")]
+    [InlineData(SessionRecording.PreviousFileName, OddFile.Pipe, "Cannot keep the previous session's recording (PATH is a named pipe, not a regular file); it will be replaced.")]
+    public void A_file_the_game_writes_that_is_not_a_regular_file_costs_one_line_and_is_left_as_it_is(string name, OddFile kind, string line)
     {
-        if (!SpecialFiles.Supported) return;
+        if (!OddFiles.Supported) return;
         Directory.CreateDirectory(_folder);
         // The previous recording only moves on when there is a last one to move.
         if (name == SessionRecording.PreviousFileName) File.WriteAllText(In(SessionRecording.FileName), "linkfall-replay 1\n");
-        SpecialFiles.Make(In(name), kind);
+        OddFiles.Make(In(name), kind);
 
         var result = Run("--headless", "--frames", "60", "--data-dir", _folder);
 
         Assert.Equal(0, result.ExitCode);
         Assert.Equal(line.Replace("PATH", In(name)), Assert.Single(Lines(result.Output), l => l.Contains(name, StringComparison.Ordinal) && !l.StartsWith("Linkfall ran", StringComparison.Ordinal)));
         Assert.Contains(Lines(result.Output), l => l.StartsWith("Linkfall ran 60 frames", StringComparison.Ordinal));
-        Assert.True(SpecialFiles.StillThere(In(name), kind));
+        Assert.True(OddFiles.StillThere(In(name), kind));
     }
 
     [Theory]
-    [InlineData("--record", Special.Pipe, "Linkfall cannot record to PATH: it is a named pipe, not a regular file.")]
-    [InlineData("--record", Special.Folder, "Linkfall cannot record to PATH: it is a folder, not a regular file.")]
-    [InlineData("--record", Special.FullDevice, "Linkfall cannot record to PATH: it is a device, not a regular file.")]
-    [InlineData("--record", Special.Socket, "Linkfall cannot record to PATH: it is a socket, not a regular file.")]
-    [InlineData("--record", Special.LinkToNothing, "Linkfall cannot record to PATH: it is a link to nothing, not a regular file.")]
-    [InlineData("--screenshot", Special.Pipe, "Linkfall cannot save the screenshot to PATH: it is a named pipe, not a regular file.")]
-    [InlineData("--replay", Special.Pipe, "Linkfall cannot play the replay PATH: a named pipe, not a regular file.")]
-    [InlineData("--replay", Special.ZeroDevice, "Linkfall cannot play the replay PATH: a device, not a regular file.")]
-    [InlineData("--replay", Special.Folder, "Linkfall cannot play the replay PATH: a folder, not a regular file.")]
-    public void A_command_line_file_that_is_not_a_regular_file_is_exit_code_2_before_anything_runs(string option, Special kind, string line)
+    [InlineData("--record", OddFile.Pipe, "Linkfall cannot record to PATH: it is a named pipe, not a regular file.")]
+    [InlineData("--record", OddFile.Folder, "Linkfall cannot record to PATH: it is a folder, not a regular file.")]
+    [InlineData("--record", OddFile.FullDevice, "Linkfall cannot record to PATH: it is a device, not a regular file.")]
+    [InlineData("--record", OddFile.Socket, "Linkfall cannot record to PATH: it is a socket, not a regular file.")]
+    [InlineData("--record", OddFile.LinkToNothing, "Linkfall cannot record to PATH: it is a link to nothing, not a regular file.")]
+    [InlineData("--screenshot", OddFile.Pipe, "Linkfall cannot save the screenshot to PATH: it is a named pipe, not a regular file.")]
+    [InlineData("--replay", OddFile.Pipe, "Linkfall cannot play the replay PATH: a named pipe, not a regular file.")]
+    [InlineData("--replay", OddFile.ZeroDevice, "Linkfall cannot play the replay PATH: a device, not a regular file.")]
+    [InlineData("--replay", OddFile.Folder, "Linkfall cannot play the replay PATH: a folder, not a regular file.")]
+    public void A_command_line_file_that_is_not_a_regular_file_is_exit_code_2_before_anything_runs(string option, OddFile kind, string line)
     {
-        if (!SpecialFiles.Supported) return;
+        if (!OddFiles.Supported) return;
         Directory.CreateDirectory(_folder);
         var target = In("target");
-        SpecialFiles.Make(target, kind);
+        OddFiles.Make(target, kind);
         // --screenshot needs the window; the check comes before any display is looked for.
         string[] mode = option == "--screenshot" ? [] : option == "--replay" ? ["--headless"] : ["--headless", "--frames", "30"];
 
@@ -79,7 +79,7 @@ public sealed class HostileTargetsTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(Launcher.BadArgumentsExitCode, result.ExitCode);
         Assert.Equal(line.Replace("PATH", target), Assert.Single(Lines(result.Error)));
         Assert.Equal("", result.Output);
-        Assert.True(SpecialFiles.StillThere(target, kind));
+        Assert.True(OddFiles.StillThere(target, kind));
         Assert.False(File.Exists(target + ".tmp"));
     }
 
