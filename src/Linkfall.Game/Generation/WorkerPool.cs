@@ -17,10 +17,10 @@ public sealed class WorkerPool : IJobRunner, IDisposable
     public static int DefaultWorkers => Math.Max(1, Environment.ProcessorCount - 1);
 
     /// <summary>
-    /// The workers that take work in the background: a third of the cores fewer, about what the window's software
-    /// drawing keeps busy at full frame rate.
+    /// The workers that take work in the background: half the cores fewer. The window's software drawing keeps about
+    /// six of fifteen cores busy at full frame rate, and idle-priority workers on the same cores still slow it.
     /// </summary>
-    public static int BackgroundShare(int workers) => Math.Max(1, workers - Environment.ProcessorCount / 3);
+    public static int BackgroundShare(int workers) => Math.Max(1, workers - Environment.ProcessorCount / 2);
 
     /// <summary>An idle worker process ends after this long, so a finished level leaves no memory held.</summary>
     public static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(30);

@@ -8,7 +8,7 @@ namespace Linkfall.Generation;
 
 /// <summary>
 /// The Daily and Endless modes of a run, with what makes their levels: worker processes of this program at a low
-/// priority, one fewer than the cores while the player waits for a level and a third of the cores fewer while the
+/// priority, one fewer than the cores while the player waits for a level and half the cores fewer while the
 /// next is made ahead during play, started only once a level is wanted and killed when the run ends.
 /// </summary>
 public sealed class ModeServices : IDisposable
