@@ -15,6 +15,7 @@
 //                          its own workers, the cores less one shared out among the seeds played at once
 //   --makers N             with --mode endless: that many level-making workers per seed instead
 //   --verbose              every sample of every seed
+// Each sample and each finished seed is also told on the error stream as it comes, so a long run shows how far it is.
 // Exit code 0 when no level was stuck and every seed's resident memory over the last quarter of the run (median)
 // is no more than 5 % above that over the quarter before the middle.
 using System.Diagnostics;
@@ -130,6 +131,7 @@ static string Mib(double bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", C
 static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int samples, double stuck, bool casual, string? scene, int jobs, string? mode, int makers)
 {
     var self = Environment.ProcessPath!;
+    var watch = Stopwatch.StartNew();
     var list = new List<SeedResult>();
     var gate = new object();
     Parallel.ForEach(seeds, new ParallelOptions { MaxDegreeOfParallelism = jobs }, seed =>
@@ -161,7 +163,12 @@ static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int sample
         {
             var f = line.Split('|');
             if (f[0] == "SAMPLE" && f.Length == 6)
-                result.Samples.Add(new Sample(double.Parse(f[1], inv), double.Parse(f[2], inv), double.Parse(f[3], inv), int.Parse(f[4], inv), int.Parse(f[5], inv)));
+            {
+                var sample = new Sample(double.Parse(f[1], inv), double.Parse(f[2], inv), double.Parse(f[3], inv), int.Parse(f[4], inv), int.Parse(f[5], inv));
+                result.Samples.Add(sample);
+                // Progress on the error stream, so a long run shows it is alive and the table stays clean.
+                lock (gate) Console.Error.WriteLine($"seed {seed}: {sample.Time.ToString("0", inv)} of {seconds.ToString("0", inv)} s, {sample.Won} won, RSS {Mib(sample.Rss)} MiB, {watch.Elapsed.TotalSeconds.ToString("0", inv)} s of wall time");
+            }
             else if (f[0] == "STUCK" && f.Length == 4)
                 result.Stuck.Add($"seed {seed} at {f[1]} s, level {f[2]}: {f[3]}");
             else if (f[0] == "DONE" && f.Length == 7)
@@ -169,7 +176,13 @@ static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int sample
         }
         p.WaitForExit();
         if (p.ExitCode != 0 || result.Done == null) result.Error = $"exit {p.ExitCode}: {errors.Result.Trim()}";
-        lock (gate) list.Add(result);
+        lock (gate)
+        {
+            list.Add(result);
+            Console.Error.WriteLine(result.Done is { } d
+                ? $"seed {seed} done: {d.Won} won, {d.Lost} lost, longest unfinished {d.LongestUnfinished.ToString("0", inv)} s, {d.TakenOff} taken off, {result.Stuck.Count} stuck, {watch.Elapsed.TotalSeconds.ToString("0", inv)} s of wall time"
+                : $"seed {seed} failed: {result.Error}");
+        }
     });
     return list;
 }
