@@ -11,6 +11,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Linkfall.Autoplay;
 using Linkfall.Engine.Diagnostics;
 using Linkfall.Engine.Storage;
 using Linkfall.Game.Generation;
@@ -34,7 +35,7 @@ try
                 if (!Bands.TryParse(Next(), out var b)) throw new FormatException("--band is easy, medium or hard");
                 band = b;
                 break;
-            case "--seeds": seeds = ParseList(Next()); break;
+            case "--seeds": seeds = NumberList.Parse(Next()); break;
             case "--out": outDir = Next(); break;
             case "--jobs": jobs = Math.Max(1, int.Parse(Next(), inv)); break;
             case "--verbose": verbose = true; break;
@@ -89,19 +90,3 @@ AtomicFile.WriteAllText(Path.Combine(outDir, "rates.md"), table.ToString());
 Console.WriteLine($"wrote {seeds.Count - failed} levels and rates.md to {Path.GetFullPath(outDir)}");
 return failed > 0 ? 1 : 0;
 
-static List<int> ParseList(string text)
-{
-    var list = new List<int>();
-    foreach (var part in text.Split(','))
-    {
-        var dash = part.IndexOf('-', 1);
-        if (dash > 0)
-        {
-            var a = int.Parse(part[..dash], CultureInfo.InvariantCulture);
-            var b = int.Parse(part[(dash + 1)..], CultureInfo.InvariantCulture);
-            for (var v = a; v <= b; v++) list.Add(v);
-        }
-        else list.Add(int.Parse(part, CultureInfo.InvariantCulture));
-    }
-    return list;
-}

@@ -17,6 +17,7 @@
 // the level as it plays with its own budget.
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Linkfall.Autoplay;
 using Linkfall.Engine.Diagnostics;
 using Linkfall.Game;
 using Linkfall.Game.Autoplay;
@@ -50,11 +51,7 @@ try
                     aims[n] = double.Parse(kv[1], inv);
                 }
                 break;
-            case "--seeds":
-                var range = Next().Split('-');
-                var first = int.Parse(range[0], inv);
-                seeds = Enumerable.Range(first, (range.Length > 1 ? int.Parse(range[1], inv) : first) - first + 1).ToList();
-                break;
+            case "--seeds": seeds = NumberList.Parse(Next()); break;
             case "--jobs": jobs = Math.Max(1, int.Parse(Next(), inv)); break;
             case "--write": write = true; break;
             case "--margin": margin = Math.Max(0, int.Parse(Next(), inv)); break;

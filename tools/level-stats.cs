@@ -19,8 +19,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using System.Text.Json.Nodes;
+using System.Text;
 using Linkfall.Autoplay;
 using Linkfall.Engine.Diagnostics;
 using Linkfall.Game;
@@ -46,10 +46,10 @@ try
         switch (args[i])
         {
             // Level numbers, as the game shows them; the games are played by index, one less.
-            case "--levels": levels = ParseList(Next()).Select(n => n - 1).ToList(); break;
+            case "--levels": levels = NumberList.Parse(Next()).Select(n => n - 1).ToList(); break;
             case "--seeds":
                 var s = Next();
-                seeds = s.Contains('-') || s.Contains(',') ? ParseList(s) : Enumerable.Range(1, int.Parse(s, inv)).ToList();
+                seeds = s.Contains('-') || s.Contains(',') ? NumberList.Parse(s) : Enumerable.Range(1, int.Parse(s, inv)).ToList();
                 break;
             case "--players": players = Next().Split(',').Select(p => Enum.Parse<AutoplayStyle>(p, ignoreCase: true)).Distinct().ToList(); break;
             case "--limit": limit = double.Parse(Next(), inv); break;
@@ -302,22 +302,6 @@ static List<Run> RunInWorkers(List<(int Level, int Seed, AutoplayStyle Player)> 
     return results.ToList();
 }
 
-static List<int> ParseList(string text)
-{
-    var list = new List<int>();
-    foreach (var part in text.Split(','))
-    {
-        var dash = part.IndexOf('-', 1);
-        if (dash > 0)
-        {
-            var a = int.Parse(part[..dash], CultureInfo.InvariantCulture);
-            var b = int.Parse(part[(dash + 1)..], CultureInfo.InvariantCulture);
-            for (var v = a; v <= b; v++) list.Add(v);
-        }
-        else list.Add(int.Parse(part, CultureInfo.InvariantCulture));
-    }
-    return list;
-}
 
 static string Describe(List<int> seeds) =>
     seeds.Count > 1 && seeds.Zip(seeds.Skip(1), (a, b) => b - a).All(d => d == 1) ? $"{seeds[0]}-{seeds[^1]}" : string.Join(", ", seeds);

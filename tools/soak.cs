@@ -21,6 +21,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Linkfall;
+using Linkfall.Autoplay;
 using Linkfall.Engine.Core;
 using Linkfall.Engine.Hosting;
 using Linkfall.Engine.Input;
@@ -46,7 +47,10 @@ for (var i = 0; i < args.Length; i++)
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
     switch (args[i])
     {
-        case "--seeds": seeds = ParseList(Next()); break;
+        case "--seeds":
+            try { seeds = NumberList.Parse(Next()); }
+            catch (FormatException e) { Console.Error.WriteLine("--seeds: " + e.Message); return 2; }
+            break;
         case "--seconds": seconds = double.Parse(Next(), inv); break;
         case "--jobs": jobs = Math.Max(1, int.Parse(Next(), inv)); break;
         case "--samples": samples = Math.Max(2, int.Parse(Next(), inv)); break;
@@ -221,24 +225,6 @@ static void Soak(int seed, double seconds, int samples, double stuck, bool casua
         Console.SetOut(stdout);
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
-}
-
-
-static List<int> ParseList(string text)
-{
-    var list = new List<int>();
-    foreach (var part in text.Split(','))
-    {
-        var dash = part.IndexOf('-');
-        if (dash > 0)
-        {
-            var a = int.Parse(part[..dash], CultureInfo.InvariantCulture);
-            var b = int.Parse(part[(dash + 1)..], CultureInfo.InvariantCulture);
-            for (var v = a; v <= b; v++) list.Add(v);
-        }
-        else list.Add(int.Parse(part, CultureInfo.InvariantCulture));
-    }
-    return list;
 }
 
 /// <summary>Counts wins, losses and how long a level stays open, and samples memory every so many frames.</summary>
