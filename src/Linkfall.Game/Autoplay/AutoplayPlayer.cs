@@ -33,23 +33,10 @@ public enum AutoplayStyle
 /// </summary>
 public sealed class AutoplayPlayer
 {
-    /// <summary>Names of the button objects it presses; buttons carrying <see cref="AutoplayButton"/> count too.</summary>
-    public static readonly string[] ButtonNames =
-    {
-        "Start Button",
-        "Continue Button",
-        "Next Button",
-        "Retry Button",
-        "Play Button",
-        "Tutorial Continue Button",
-    };
-
     private enum Phase { Waiting, Dragging, Clicking, Tapping }
 
-    private const float MovingSpeedSquared = 0.25f;
-
-    // An obstacle that a target still wants outweighs any number of balls.
-    private const int ObstacleValue = 100;
+    /// <summary>Squared speed below which a ball or booster counts as lying still.</summary>
+    internal const float MovingSpeedSquared = 0.25f;
 
     private readonly ChainPlanner _planner = new();
     private readonly List<Ball> _found = new(128);
@@ -57,9 +44,8 @@ public sealed class AutoplayPlayer
     private readonly List<Ball> _chain = new(64);
     private readonly List<Vector3> _aims = new(128);
     private readonly List<Vector3> _chainAims = new(64);
-    private readonly List<UiButton> _buttons = new(32);
-    private readonly List<GrenadeBooster> _boosters = new(8);
-    private readonly List<Collider> _overlaps = new(64);
+    private readonly PanelButtons _panelButtons = new();
+    private readonly RocketValues _rockets = new();
     private Phase _phase;
     private int _chainIndex;
     private int _framesAtPoint;
@@ -273,7 +259,7 @@ public sealed class AutoplayPlayer
             _restingBooster = rocket;
             _restingSince = now;
         }
-        if (rocket.exploded || now - _restingSince < RocketRestSeconds || !CanTap(rt, camera, rocket)) return false;
+        if (rocket.exploded || now - _restingSince < RocketRestSeconds || !RocketValues.CanTap(rt, camera, rocket)) return false;
         var body = rocket.SceneObject.GetComponent<RigidBody>();
         if (body != null && !body.IsKinematic && body.Velocity.LengthSquared() > MovingSpeedSquared) return false;
         var s = camera.WorldToScreenPoint(rocket.Transform.Position);
@@ -299,7 +285,7 @@ public sealed class AutoplayPlayer
     // The casual player taps only when no chain is in reach or its chain would bring less than the blast.
     private bool TryTapRocket(Runtime rt, Camera camera, LevelSectionData section, bool planned, int chainValue, double now)
     {
-        var best = BestBooster(rt, camera, section, out var value);
+        var best = _rockets.Best(rt, camera, section, out var value);
         if (best != _restingBooster)
         {
             _restingBooster = best;
@@ -314,8 +300,8 @@ public sealed class AutoplayPlayer
             return Tap(camera, best);
         }
         var lastMoves = section.moves <= RocketLastMoves;
-        if (value < ObstacleValue && !lastMoves && (value < RocketMinimumValue || value <= chainValue)) return false;
-        if (lastMoves && section.moves >= 1 && value < ObstacleValue && value <= chainValue) return false;
+        if (value < RocketValues.ObstacleValue && !lastMoves && (value < RocketMinimumValue || value <= chainValue)) return false;
+        if (lastMoves && section.moves >= 1 && value < RocketValues.ObstacleValue && value <= chainValue) return false;
         return Tap(camera, best);
     }
 
@@ -327,70 +313,6 @@ public sealed class AutoplayPlayer
         _phase = Phase.Tapping;
         _restingBooster = null;
         return true;
-    }
-
-    private GrenadeBooster? BestBooster(Runtime rt, Camera camera, LevelSectionData section, out int bestValue)
-    {
-        bestValue = 0;
-        GrenadeBooster? best = null;
-        _boosters.Clear();
-        rt.Scene.FindComponents(_boosters);
-        for (var i = 0; i < _boosters.Count; i++)
-        {
-            var booster = _boosters[i];
-            if (!booster.IsActiveAndEnabled || booster.exploded) continue;
-            var body = booster.SceneObject.GetComponent<RigidBody>();
-            if (body == null || body.IsKinematic || body.Velocity.LengthSquared() > MovingSpeedSquared) continue;
-            if (!CanTap(rt, camera, booster)) continue;
-            var value = BlastValue(rt, booster, section);
-            if (best == null || value > bestValue)
-            {
-                bestValue = value;
-                best = booster;
-            }
-        }
-        _boosters.Clear();
-        return best;
-    }
-
-    private static UiLayout Layout(Runtime rt) => UiLayout.Current(rt);
-
-    // The tap lands only where the game's own tap would land on the booster.
-    private bool CanTap(Runtime rt, Camera camera, GrenadeBooster booster)
-    {
-        var screen = camera.WorldToScreenPoint(booster.Transform.Position);
-        if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > rt.ScreenWidth || screen.Y > rt.ScreenHeight) return false;
-        var point = new Vector2(screen.X, screen.Y);
-        if (UiHitTest.TopmostBlocking(Layout(rt), point) != null) return false;
-        return rt.Physics.ColliderUnderPointer(point)?.SceneObject == booster.SceneObject;
-    }
-
-    // What the blast box would take that the section still wants.
-    private int BlastValue(Runtime rt, GrenadeBooster booster, LevelSectionData section)
-    {
-        var value = 0;
-        _overlaps.Clear();
-        rt.Physics.OverlapBox(booster.BlastCentre, booster.boxBlastSize, Quaternion.Identity, _overlaps, booster.ballLayer);
-        for (var i = 0; i < _overlaps.Count; i++)
-        {
-            var ball = _overlaps[i].SceneObject.GetComponent<Ball>();
-            if (ball == null) continue;
-            var colour = (int)ball.GetBallType;
-            if (colour < section.requiredBalls.Count && section.requiredBalls[colour].requiredBallsCount > 0) value++;
-        }
-        _overlaps.Clear();
-        rt.Physics.OverlapBox(booster.BlastCentre, booster.boxBlastSize, Quaternion.Identity, _overlaps, booster.woodenPropLayer);
-        for (var i = 0; i < _overlaps.Count; i++)
-        {
-            var poppable = _overlaps[i].SceneObject.GetComponent<Poppable>();
-            if (poppable == null || poppable == booster || poppable.IsPopped) continue;
-            // A crate of any kind counts for the first crate target.
-            var kind = Poppable.CountsAs(poppable.poppableType);
-            if (kind == PoppableType.Bomb || !section.HasPoppable(kind)) continue;
-            if (section.requiredPoppables[(int)kind].requiredCount > 0) value += ObstacleValue;
-        }
-        _overlaps.Clear();
-        return value;
     }
 
     private bool StartChain(Camera camera)
@@ -470,7 +392,7 @@ public sealed class AutoplayPlayer
 
     private bool TryButton(Runtime rt, double now)
     {
-        var button = FindButton(rt);
+        var button = _panelButtons.Find(rt);
         if (button == null)
         {
             _seenButton = null;
@@ -487,45 +409,6 @@ public sealed class AutoplayPlayer
         _held = true;
         _phase = Phase.Clicking;
         return true;
-    }
-
-    private UiButton? FindButton(Runtime rt)
-    {
-        _buttons.Clear();
-        rt.Scene.FindComponents(_buttons);
-        UiButton? found = null;
-        for (var i = 0; i < _buttons.Count && found == null; i++)
-        {
-            var b = _buttons[i];
-            if (!b.IsInteractableInHierarchy || !IsPressable(b.SceneObject)) continue;
-            var rect = b.SceneObject.GetComponent<UiRect>();
-            if (rect == null) continue;
-            var r = rect.GetScreenRect();
-            if (r.Width <= 0f || r.Height <= 0f) continue;
-            // Only a button that would really take the press: nothing else blocks its middle.
-            if (ButtonOf(UiHitTest.TopmostBlocking(Layout(rt), r.Center)) == b) found = b;
-        }
-        _buttons.Clear();
-        return found;
-    }
-
-    private static bool IsPressable(SceneObject o)
-    {
-        if (o.GetComponent<AutoplayButton>() != null) return true;
-        for (var i = 0; i < ButtonNames.Length; i++)
-            if (string.Equals(o.Name, ButtonNames[i], StringComparison.Ordinal)) return true;
-        return false;
-    }
-
-    private static UiButton? ButtonOf(UiGraphic? hit)
-    {
-        for (var t = hit?.Transform; t != null; t = t.Parent)
-        {
-            var b = t.SceneObject.GetComponent<UiButton>();
-            if (b != null && b.IsActiveAndEnabled) return b;
-            if (t.SceneObject.GetComponent<Canvas>() != null) break;
-        }
-        return null;
     }
 
     private static Vector2 ScreenOf(Camera camera, Ball ball, Vector3 aim)
@@ -573,6 +456,6 @@ public sealed class AutoplayPlayer
         if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > rt.ScreenWidth || screen.Y > rt.ScreenHeight) return false;
         var point = new Vector2(screen.X, screen.Y);
         return LinkingController.BallUnder(rt, camera, point, GameLayers.BallMask, out _) == ball
-               && UiHitTest.TopmostBlocking(Layout(rt), point) == null;
+               && UiHitTest.TopmostBlocking(UiLayout.Current(rt), point) == null;
     }
 }
