@@ -304,8 +304,10 @@ public static class Launcher
         if (recording != null && !recording.Save(digest, out recordError)) code = BadArgumentsExitCode;
         var state = rt.Scene.BuildIndex == Game.Scenes.GameScene.BuildIndex && GameManager.instance != null
             ? GameManager.instance.CurrentGameState.ToString() : "none";
+        // In a mode the campaign's level number is not what was played.
+        var level = session.Modes?.Active is { } mode ? mode.Name + " " + mode.LevelName : Utilities.LevelNumberText.ToString(CultureInfo.InvariantCulture);
         session.Log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"Linkfall ran {rt.Clock.FrameCount} frames ({rt.Clock.Time:0.###} s of game time) {where}: scene {rt.Scene.Name}, state {state}, level {Utilities.LevelNumberText}, data in {session.Data.Path}, state digest {digest}{comparison}."));
+            $"Linkfall ran {rt.Clock.FrameCount} frames ({rt.Clock.Time:0.###} s of game time) {where}: scene {rt.Scene.Name}, state {state}, level {level}, data in {session.Data.Path}, state digest {digest}{comparison}."));
         if (recordError != null) Console.Error.WriteLine(recordError);
         return code;
     }

@@ -21,6 +21,8 @@ public sealed class ModeRunTests : IDisposable
         var log = File.ReadAllText(Path.Combine(_folder, GameSession.LogFileName));
         Assert.Contains("Daily: no level could be made; back to the start panel", log);
         Assert.Contains("Level START 1", log);
+        // The closing line names what was played: the campaign's level, not the mode.
+        Assert.Contains("state Running, level 1, data in", log);
         // A session started in a mode keeps no recording; the campaign's files are the campaign's own.
         Assert.False(File.Exists(Path.Combine(_folder, Replays.SessionRecording.FileName)));
         Assert.False(File.Exists(Path.Combine(_folder, Game.Modes.DailyProgress.FileName)));
