@@ -55,7 +55,8 @@ public class ModeEntries : Component
             var moves = daily.Progress.MovesLeft(today);
             var streak = daily.Progress.Streak(today);
             var result = moves is { } m ? string.Create(inv, $"Won, {m} {(m == 1 ? "move" : "moves")} left") : "Not won yet";
-            dailyStatus.Text = streak > 0 ? string.Create(inv, $"{result} · streak {streak}") : result;
+            // The streak on a line of its own: the result and the streak together do not fit the card's width.
+            dailyStatus.Text = streak > 0 ? string.Create(inv, $"{result}\nStreak: {streak} {(streak == 1 ? "day" : "days")}") : result;
         }
         dailyButton.SceneObject.SetActive(selection.Daily != null);
         if (selection.Endless is EndlessMode endless)

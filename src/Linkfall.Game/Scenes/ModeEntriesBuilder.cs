@@ -56,9 +56,10 @@ public static class ModeEntriesBuilder
         var shine = f.Transform.GetChild(0);
         shine.SceneObject.GetComponent<UiRect>()!.SizeDelta = new Vector2(EntrySize.X - 2 * EntryRadius, 28f);
         shine.SceneObject.GetComponent<UiImage>()!.CornerRadius = 14f;
-        UiKit.Label(f, "Title", title, 64f, Palette.White, new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(420f, 80f));
-        line = UiKit.Label(f, "Line", "", 42f, Palette.White, new Vector2(0.5f, 0f), new Vector2(0f, 134f), new Vector2(430f, 52f));
-        status = UiKit.Label(f, "Status", "", 38f, Palette.Rgb(0xFFFFFF, 0.9f), new Vector2(0.5f, 0f), new Vector2(0f, 188f), new Vector2(430f, 48f), bold: false);
+        UiKit.Label(f, "Title", title, 64f, Palette.White, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(420f, 80f));
+        line = UiKit.Label(f, "Line", "", 42f, Palette.White, new Vector2(0.5f, 0f), new Vector2(0f, 122f), new Vector2(430f, 52f));
+        // Room for two lines: a Daily's result and its streak.
+        status = UiKit.Label(f, "Status", "", 34f, Palette.Rgb(0xFFFFFF, 0.9f), new Vector2(0.5f, 0f), new Vector2(0f, 188f), new Vector2(430f, 80f), bold: false);
         return button;
     }
 
