@@ -36,12 +36,17 @@ public sealed class LevelMaker : IDisposable
 
     /// <summary>
     /// The ticket of the level kept as <paramref name="name"/>, made from this seed and band; the same ticket for
-    /// the same name. <paramref name="urgent"/> puts it first: the player is waiting for it.
+    /// the same name until another name is asked for. <paramref name="urgent"/> puts it first: the player is waiting
+    /// for it.
     /// </summary>
     public LevelTicket Request(string name, int seed, DifficultyBand band, bool urgent)
     {
         lock (_lock)
         {
+            // Finished tickets are let go, or an Endless run would hold every level it played; a finished level is
+            // in the store, so asked for again it is read back.
+            foreach (var (key, held) in _tickets)
+                if (held.Done && key != name) _tickets.Remove(key);
             // A level that could not be made is tried again when asked for again.
             if (!_tickets.TryGetValue(name, out var ticket) || (ticket.Done && ticket.Level == null))
             {

@@ -66,6 +66,29 @@ public sealed class LevelMakerTests : IDisposable
     }
 
     [Fact]
+    public void AFinishedLevelIsLetGoOnceAnotherIsAskedForAndReadBackFromTheStore()
+    {
+        var first = MadeAndDropped("endless-1-easy.json", 1);
+        _maker.Request("endless-2-easy.json", 2, DifficultyBand.Easy, urgent: true);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(first.IsAlive);
+        var again = _maker.Request("endless-1-easy.json", 1, DifficultyBand.Easy, urgent: true);
+        _maker.RunQueued();
+        Assert.NotNull(again.Level);
+        Assert.Equal(2, _source.Asked.Count);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference MadeAndDropped(string name, int seed)
+    {
+        var ticket = _maker.Request(name, seed, DifficultyBand.Easy, urgent: true);
+        _maker.RunQueued();
+        Assert.NotNull(ticket.Level);
+        return new WeakReference(ticket);
+    }
+
+    [Fact]
     public void ALevelThatCouldNotBeMadeIsTriedAgainWhenAskedAgain()
     {
         _source.Fails = true;
