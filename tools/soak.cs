@@ -176,7 +176,7 @@ static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int sample
             else if (f[0] == "STUCK" && f.Length == 4)
                 result.Stuck.Add($"seed {seed} at {f[1]} s, level {f[2]}: {f[3]}");
             else if (f[0] == "DONE" && f.Length == 7)
-                result.Done = new Done(int.Parse(f[1], inv), int.Parse(f[2], inv), int.Parse(f[3], inv), double.Parse(f[4], inv), int.Parse(f[5], inv), int.Parse(f[6], inv));
+                result.Done = new Done(int.Parse(f[1], inv), int.Parse(f[2], inv), f[3], double.Parse(f[4], inv), f[5], int.Parse(f[6], inv));
         }
         p.WaitForExit();
         if (p.ExitCode != 0 || result.Done == null) result.Error = $"exit {p.ExitCode}: {errors.Result.Trim()}";
@@ -231,7 +231,10 @@ static void Soak(int seed, double seconds, int samples, double stuck, bool casua
 internal sealed class SoakProbe(TextWriter output, long frames, long every, double stuck) : IFrameInput
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-    private int _won, _lost, _longestLevel;
+    private int _won, _lost;
+    // The level that stayed open longest, named once rather than every frame.
+    private string _longestLevel = "";
+    private double _longestFrom = -1;
     private double _levelSince, _longest;
     private bool _reported;
     private GameState _last = GameState.Idle;
@@ -266,13 +269,18 @@ internal sealed class SoakProbe(TextWriter output, long frames, long every, doub
         if (open > _longest)
         {
             _longest = open;
-            _longestLevel = Utilities.LevelNumberText;
+            // Named as it becomes the longest: by then the level played in this stretch has started.
+            if (_longestFrom != _levelSince)
+            {
+                _longestFrom = _levelSince;
+                _longestLevel = LevelName(gm);
+            }
         }
         if (open > stuck && !_reported)
         {
             // Once per stuck level: what the level waits on, for whoever looks into it.
             _reported = true;
-            output.WriteLine(string.Join("|", "STUCK", rt.Clock.Time.ToString("0", Inv), Utilities.LevelNumberText.ToString(Inv), SoakReport.Describe(gm)));
+            output.WriteLine(string.Join("|", "STUCK", rt.Clock.Time.ToString("0", Inv), LevelName(gm), SoakReport.Describe(gm)));
         }
         var frame = rt.Clock.FrameCount + 1;
         if (frame % every != 0 && frame != frames) return;
@@ -286,13 +294,17 @@ internal sealed class SoakProbe(TextWriter output, long frames, long every, doub
             rt.Scene.ComponentCount.ToString(Inv), _won.ToString(Inv)));
     }
 
-    public void Done() => output.WriteLine(string.Join("|", "DONE", _won.ToString(Inv), _lost.ToString(Inv), Utilities.LevelNumberText.ToString(Inv),
-        _longest.ToString("0.###", Inv), _longestLevel.ToString(Inv), TakenOff.ToString(Inv)));
+    public void Done() => output.WriteLine(string.Join("|", "DONE", _won.ToString(Inv), _lost.ToString(Inv), LevelName(GameManager.instance),
+        _longest.ToString("0.###", Inv), _longestLevel, TakenOff.ToString(Inv)));
+
+    // In a mode the campaign's level number is not what is played.
+    private static string LevelName(GameManager? gm) =>
+        gm?.levelManager?.Mode is { } mode ? mode.Name + " " + mode.LevelName : Utilities.LevelNumberText.ToString(Inv);
 }
 
 internal sealed record Sample(double Time, double Rss, double Heap, int Objects, int Won);
 
-internal sealed record Done(int Won, int Lost, int LastLevel, double LongestUnfinished, int LongestLevel, int TakenOff);
+internal sealed record Done(int Won, int Lost, string LastLevel, double LongestUnfinished, string LongestLevel, int TakenOff);
 
 internal sealed class SeedResult(int seed)
 {
