@@ -37,8 +37,12 @@ public sealed class SearchSettings
     /// <summary>Game time after which a game counts as lost.</summary>
     public double LimitSeconds { get; init; } = 600;
 
-    /// <summary>Recipes tried, one after another, before the search gives up.</summary>
-    public int MaxAttempts { get; init; } = 10;
+    /// <summary>
+    /// Recipes tried, one after another, before the search gives up. A level seed that gives up holds a player at
+    /// that Endless level or Daily day, so the bound is far past what a seed needs: about one medium seed in twenty
+    /// needed more than ten. Raising it changes no level made within the old bound.
+    /// </summary>
+    public int MaxAttempts { get; init; } = 30;
 
     /// <summary>Placements of a recipe's props tried, each settled, before the recipe is given up for the next.</summary>
     public int PropPlacements { get; init; } = 3;
