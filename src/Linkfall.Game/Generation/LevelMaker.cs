@@ -15,6 +15,11 @@ public sealed class LevelMaker : IDisposable
     private readonly GeneratedLevelStore _store;
     private readonly ILog _log;
     private readonly Dictionary<string, LevelTicket> _tickets = new();
+    // The names asked for, oldest first.
+    private readonly List<string> _order = new();
+
+    /// <summary>Finished tickets kept for the names asked for last: a mode's current level and those made ahead.</summary>
+    public const int KeptTickets = 4;
     private readonly List<LevelTicket> _queue = new();
     private readonly CancellationTokenSource _closing = new();
     private readonly object _lock = new();
@@ -36,17 +41,14 @@ public sealed class LevelMaker : IDisposable
 
     /// <summary>
     /// The ticket of the level kept as <paramref name="name"/>, made from this seed and band; the same ticket for
-    /// the same name until another name is asked for. <paramref name="urgent"/> puts it first: the player is waiting
-    /// for it.
+    /// the same name while it is among the last few asked for. <paramref name="urgent"/> puts it first: the player is
+    /// waiting for it.
     /// </summary>
     public LevelTicket Request(string name, int seed, DifficultyBand band, bool urgent)
     {
         lock (_lock)
         {
-            // Finished tickets are let go, or an Endless run would hold every level it played; a finished level is
-            // in the store, so asked for again it is read back.
-            foreach (var (key, held) in _tickets)
-                if (held.Done && key != name) _tickets.Remove(key);
+            LetGoOfOldTickets(name);
             // A level that could not be made is tried again when asked for again.
             if (!_tickets.TryGetValue(name, out var ticket) || (ticket.Done && ticket.Level == null))
             {
@@ -69,6 +71,22 @@ public sealed class LevelMaker : IDisposable
             }
             Monitor.PulseAll(_lock);
             return ticket;
+        }
+    }
+
+    // Finished tickets beyond the last few names asked for are let go, or an Endless run would hold every level it
+    // played. The last few stay, so the level made ahead is handed over at once even while another is being made;
+    // an older one is in the store and read back when asked for again.
+    private void LetGoOfOldTickets(string name)
+    {
+        _order.Remove(name);
+        _order.Add(name);
+        for (var i = 0; i < _order.Count && _tickets.Count > KeptTickets; i++)
+        {
+            var old = _order[i];
+            if (old == name || !_tickets.TryGetValue(old, out var held) || !held.Done) continue;
+            _tickets.Remove(old);
+            _order.RemoveAt(i--);
         }
     }
 

@@ -66,17 +66,21 @@ public sealed class LevelMakerTests : IDisposable
     }
 
     [Fact]
-    public void AFinishedLevelIsLetGoOnceAnotherIsAskedForAndReadBackFromTheStore()
+    public void AFinishedLevelIsLetGoOnceOthersAreAskedForAndReadBackFromTheStore()
     {
         var first = MadeAndDropped("endless-1-easy.json", 1);
-        _maker.Request("endless-2-easy.json", 2, DifficultyBand.Easy, urgent: true);
+        // The last few names keep their tickets: a level made ahead is handed over at once.
+        var ahead = _maker.Request("endless-2-easy.json", 2, DifficultyBand.Easy, urgent: false);
+        _maker.RunQueued();
+        Assert.Same(ahead, _maker.Request("endless-2-easy.json", 2, DifficultyBand.Easy, urgent: true));
+        for (var level = 3; level < 3 + LevelMaker.KeptTickets; level++) _maker.Request($"endless-{level}-easy.json", level, DifficultyBand.Easy, urgent: false);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         Assert.False(first.IsAlive);
         var again = _maker.Request("endless-1-easy.json", 1, DifficultyBand.Easy, urgent: true);
         _maker.RunQueued();
         Assert.NotNull(again.Level);
-        Assert.Equal(2, _source.Asked.Count);
+        Assert.Equal(2 + LevelMaker.KeptTickets, _source.Asked.Count);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
