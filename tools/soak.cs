@@ -111,7 +111,22 @@ foreach (var r in results.OrderBy(r => r.Seed))
     if (d.LongestUnfinished > stuck || change > 5.0) ok = false;
     if (verbose)
         foreach (var s in r.Samples)
-            Console.WriteLine($"|  | t {s.Time.ToString("0", inv)} s | won {s.Won} | | | | RSS {Mib(s.Rss)} | | | heap {Mib(s.Heap)} | | objects {s.Objects} | |");
+            Console.WriteLine($"|  | t {s.Time.ToString("0", inv)} s | won {s.Won} | anon {Mib(s.Anon)} | files {Mib(s.Files)} | committed {Mib(s.Committed)} | RSS {Mib(s.Rss)} | methods {s.Methods} | threads {s.Threads} | heap {Mib(s.Heap)} | | objects {s.Objects} | |");
+}
+Console.WriteLine();
+// Where the resident memory sits, so growth that is no leak of the game (files paged in, code the runtime compiled
+// later in the run) can be told from memory the game holds.
+// Shared memory is mostly the runtime's compiled code, which it maps twice (once to write, once to run).
+Console.WriteLine("| seed | anonymous mid MiB | end | mapped files mid MiB | end | shared mid MiB | end | collector committed mid MiB | end | compiled methods mid | end | threads mid | end |");
+Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+foreach (var r in results.OrderBy(r => r.Seed))
+{
+    if (r.Samples.Count < 2 || r.Done == null) continue;
+    var n = r.Samples.Count;
+    string Pair(Func<Sample, double> value, Func<double, string> show) =>
+        show(Median(r.Samples, n / 4, (n - 1) / 2, value)) + " | " + show(Median(r.Samples, n - Math.Max(1, n / 4), n - 1, value));
+    Func<double, string> count = v => v.ToString("0", inv);
+    Console.WriteLine($"| {r.Seed} | {Pair(s => s.Anon, Mib)} | {Pair(s => s.Files, Mib)} | {Pair(s => s.Rss - s.Anon - s.Files, Mib)} | {Pair(s => s.Committed, Mib)} | {Pair(s => s.Methods, count)} | {Pair(s => s.Threads, count)} |");
 }
 Console.WriteLine();
 foreach (var r in results.OrderBy(r => r.Seed))
@@ -166,9 +181,10 @@ static List<SeedResult> RunInWorkers(List<int> seeds, double seconds, int sample
         while ((line = p.StandardOutput.ReadLine()) != null)
         {
             var f = line.Split('|');
-            if (f[0] == "SAMPLE" && f.Length == 6)
+            if (f[0] == "SAMPLE" && f.Length == 11)
             {
-                var sample = new Sample(double.Parse(f[1], inv), double.Parse(f[2], inv), double.Parse(f[3], inv), int.Parse(f[4], inv), int.Parse(f[5], inv));
+                var sample = new Sample(double.Parse(f[1], inv), double.Parse(f[2], inv), double.Parse(f[3], inv), int.Parse(f[4], inv), int.Parse(f[5], inv),
+                    double.Parse(f[6], inv), double.Parse(f[7], inv), double.Parse(f[8], inv), long.Parse(f[9], inv), int.Parse(f[10], inv));
                 result.Samples.Add(sample);
                 // Progress on the error stream, so a long run shows it is alive and the table stays clean.
                 lock (gate) Console.Error.WriteLine($"seed {seed}: {sample.Time.ToString("0", inv)} of {seconds.ToString("0", inv)} s, {sample.Won} won, RSS {Mib(sample.Rss)} MiB, {watch.Elapsed.TotalSeconds.ToString("0", inv)} s of wall time");
@@ -290,8 +306,10 @@ internal sealed class SoakProbe(TextWriter output, long frames, long every, doub
         // as growth that is no leak.
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         var heap = GC.GetTotalMemory(forceFullCollection: false);
-        output.WriteLine(string.Join("|", "SAMPLE", rt.Clock.Time.ToString("0.###", Inv), SoakReport.ResidentBytes().ToString(Inv), heap.ToString(Inv),
-            rt.Scene.ComponentCount.ToString(Inv), _won.ToString(Inv)));
+        var status = SoakReport.Status();
+        output.WriteLine(string.Join("|", "SAMPLE", rt.Clock.Time.ToString("0.###", Inv), status.Rss.ToString(Inv), heap.ToString(Inv),
+            rt.Scene.ComponentCount.ToString(Inv), _won.ToString(Inv), status.Anon.ToString(Inv), status.Files.ToString(Inv),
+            GC.GetGCMemoryInfo().TotalCommittedBytes.ToString(Inv), System.Runtime.JitInfo.GetCompiledMethodCount().ToString(Inv), status.Threads.ToString(Inv)));
     }
 
     public void Done() => output.WriteLine(string.Join("|", "DONE", _won.ToString(Inv), _lost.ToString(Inv), LevelName(GameManager.instance),
@@ -302,7 +320,7 @@ internal sealed class SoakProbe(TextWriter output, long frames, long every, doub
         gm?.levelManager?.Mode is { } mode ? mode.Name + " " + mode.LevelName : Utilities.LevelNumberText.ToString(Inv);
 }
 
-internal sealed record Sample(double Time, double Rss, double Heap, int Objects, int Won);
+internal sealed record Sample(double Time, double Rss, double Heap, int Objects, int Won, double Anon, double Files, double Committed, long Methods, int Threads);
 
 internal sealed record Done(int Won, int Lost, string LastLevel, double LongestUnfinished, string LongestLevel, int TakenOff);
 
@@ -335,19 +353,31 @@ internal static string Describe(GameManager? gm)
     return $"state {gm.CurrentGameState}, section {lm.currentSectionIndex + 1}, moves {section?.moves}, open {string.Join("; ", open)}, balls {balls.Count}, boosters {boosters.Count}, can link {gm.linkingController.canLink}";
 }
 
-// VmRSS from /proc where there is one; the working set elsewhere.
-internal static long ResidentBytes()
+// Resident memory from /proc where there is one, split into anonymous memory and mapped files (code and data of the
+// program and its libraries, paged in as they are first used), with the count of threads; the working set elsewhere.
+internal static (long Rss, long Anon, long Files, int Threads) Status()
 {
+    long rss = -1, anon = 0, files = 0;
+    var threads = 0;
     try
     {
         foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return long.Parse(line.AsSpan(6).Trim().ToString().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = Number(line) * 1024;
+            else if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anon = Number(line) * 1024;
+            else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) files = Number(line) * 1024;
+            else if (line.StartsWith("Threads:", StringComparison.Ordinal)) threads = (int)Number(line);
+        }
     }
     catch (IOException) { }
     catch (UnauthorizedAccessException) { }
+    if (rss >= 0) return (rss, anon, files, threads);
     using var self = Process.GetCurrentProcess();
-    return self.WorkingSet64;
+    return (self.WorkingSet64, 0, 0, self.Threads.Count);
 }
+
+// The number of a "Name:   123 kB" line.
+private static long Number(string line) =>
+    long.Parse(line.AsSpan(line.IndexOf(':') + 1).Trim().ToString().Split(' ')[0], CultureInfo.InvariantCulture);
 
 }
