@@ -41,21 +41,45 @@ public sealed class LevelSearch : ILevelSource
 
     private void Trace(FormattableString line) => _trace?.Write(string.Format(CultureInfo.InvariantCulture, line.Format, line.GetArguments()));
 
-    /// <summary>The level for this seed and band, or null when no recipe tried could be made to serve it.</summary>
+    /// <summary>
+    /// The level for this seed and band, or null when no recipe tried could be made to serve it. When none of the
+    /// seed's recipes serves, the recipes of further level seeds drawn from it are tried, so a mode is not held at a
+    /// level; the level then still names the seed asked for (the store finds it under that), and the seed that served.
+    /// </summary>
     /// <exception cref="OperationCanceledException">The making was called off.</exception>
     public GeneratedLevel? Make(int seed, DifficultyBand band, GenerationProgress? progress = null, CancellationToken cancel = default)
     {
         var games = 0;
         var changes = new List<string>();
-        for (var attempt = 0; attempt < _settings.MaxAttempts; attempt++)
+        var attempt = 0;
+        for (var further = 0; further <= _settings.FurtherSeeds; further++)
         {
-            progress?.StartAttempt(attempt);
-            var made = TryRecipe(seed, band, attempt, progress, cancel, ref games, changes);
-            if (made != null) return made;
-            changes.Add(NextRecipe);
+            var served = FurtherSeed(seed, further);
+            if (further > 0)
+                _log?.Write(string.Create(CultureInfo.InvariantCulture,
+                    $"Level generator: no level for seed {FurtherSeed(seed, further - 1)}, band {Bands.Name(band)} after {_settings.MaxAttempts} recipes; seed {served} is tried in its place."));
+            for (var recipe = 0; recipe < _settings.MaxAttempts; recipe++, attempt++)
+            {
+                progress?.StartAttempt(attempt);
+                var made = TryRecipe(seed, served, band, attempt, recipe, progress, cancel, ref games, changes);
+                if (made != null) return made;
+                changes.Add(NextRecipe);
+            }
         }
-        _log?.Write(string.Create(CultureInfo.InvariantCulture, $"Level generator: no level for seed {seed}, band {Bands.Name(band)} after {_settings.MaxAttempts} recipes."));
+        _log?.Write(string.Create(CultureInfo.InvariantCulture,
+            $"Level generator: no level for seed {seed}, band {Bands.Name(band)} after {(_settings.FurtherSeeds + 1) * _settings.MaxAttempts} recipes."));
         return null;
+    }
+
+    /// <summary>The level seed whose recipes are tried <paramref name="further"/> times after the asked one gave none (0: the seed itself).</summary>
+    public static int FurtherSeed(int seed, int further)
+    {
+        if (further == 0) return seed;
+        var x = (ulong)(uint)seed * 0xD1B54A32D192ED03UL ^ (ulong)further * 0xAEF17502108EF2D9UL;
+        x ^= x >> 29;
+        x *= 0x94D049BB133111EBUL;
+        x ^= x >> 32;
+        return (int)(x & 0x7FFFFFFF);
     }
 
     /// <summary>The seed of a band's n-th recipe for a level seed: spread out, so neighbouring seeds share nothing.</summary>
@@ -68,11 +92,12 @@ public sealed class LevelSearch : ILevelSource
         return (int)(x & 0x7FFFFFFF);
     }
 
-    private GeneratedLevel? TryRecipe(int seed, DifficultyBand band, int attempt, GenerationProgress? progress, CancellationToken cancel, ref int games,
-        List<string> changes)
+    // seed: the one asked for, which the level names; served: the level seed whose recipe-th recipe this is.
+    private GeneratedLevel? TryRecipe(int seed, int served, DifficultyBand band, int attempt, int recipeIndex, GenerationProgress? progress,
+        CancellationToken cancel, ref int games, List<string> changes)
     {
         var range = Bands.CasualRange(band);
-        var recipe = RecipeMaker.Make(RecipeSeed(seed, band, attempt), band);
+        var recipe = RecipeMaker.Make(RecipeSeed(served, band, recipeIndex), band);
         var adjustments = new List<string>();
         // The changes touch the sections only, so the heap is settled once per recipe.
         var heap = SettleRoundProps(recipe, cancel);
@@ -99,7 +124,7 @@ public sealed class LevelSearch : ILevelSource
                 fit = Fit(open, recipe.Sections.Count, range, aim);
             }
             progress?.Set(4);
-            Trace($"seed {seed} recipe {attempt} round {round}: {recipe.Sections.Count} sections, fit {fit.Problem}, moves {string.Join(" ", fit.Moves)}, casual {fit.CasualWins}/{fit.CasualGames}{(far ? " on half the games" : "")}");
+            Trace($"seed {served} recipe {recipeIndex} round {round}: {recipe.Sections.Count} sections, fit {fit.Problem}, moves {string.Join(" ", fit.Moves)}, casual {fit.CasualWins}/{fit.CasualGames}{(far ? " on half the games" : "")}");
             var problem = fit.Problem;
             var over = MoveFit.Percent(fit.CasualWins, fit.CasualGames) - range.High;
             if (problem == MoveFit.FitProblem.None)
@@ -118,7 +143,7 @@ public sealed class LevelSearch : ILevelSource
                     Trace($"  moves {string.Join(" ", moves)}: strong {strongWins}/{_settings.StrongGames}, casual {casualWins}/{_settings.CasualGames} (predicted {fit.CasualWins})");
                     var top = band == DifficultyBand.Easy ? range.High : range.High - _settings.CasualInside;
                     if (strongWins == _settings.StrongGames && casual >= range.Low + _settings.CasualInside && casual <= top)
-                        return Finish(seed, band, attempt, recipe, level, strongWins, casualWins, adjustments, changes, games);
+                        return Finish(seed, served, band, attempt, recipe, level, strongWins, casualWins, adjustments, changes, games);
                     // What the games with the level's moves say decides the change when the moves alone cannot mend it.
                     problem = strongWins < _settings.StrongGames || casual < range.Low + _settings.CasualInside ? MoveFit.FitProblem.TooHard : MoveFit.FitProblem.TooEasy;
                     over = casual - range.High;
@@ -280,11 +305,13 @@ public sealed class LevelSearch : ILevelSource
         return wins;
     }
 
-    private GeneratedLevel Finish(int seed, DifficultyBand band, int attempt, Recipe recipe, LevelData level, int strongWins, int casualWins,
+    private GeneratedLevel Finish(int seed, int served, DifficultyBand band, int attempt, Recipe recipe, LevelData level, int strongWins, int casualWins,
         List<string> adjustments, List<string> changes, int games)
     {
+        // The seed asked for comes first, as the store reads it; a seed that served in its place is named after it.
+        var inPlace = served == seed ? "" : string.Create(CultureInfo.InvariantCulture, $" in its place seed {served},");
         level.madeFrom = string.Create(CultureInfo.InvariantCulture,
-            $"the level generator (version {Version}) from seed {seed}, band {Bands.Name(band)}, recipe {recipe.Seed}; strong player {strongWins} of {_settings.StrongGames}, casual player {casualWins} of {_settings.CasualGames} on seeds from 1");
+            $"the level generator (version {Version}) from seed {seed}, band {Bands.Name(band)},{inPlace} recipe {recipe.Seed}; strong player {strongWins} of {_settings.StrongGames}, casual player {casualWins} of {_settings.CasualGames} on seeds from 1");
         var text = Layout.Tidy(JsonNode.Parse(LevelLoader.Serialize(level))!) + "\n";
         return new GeneratedLevel(seed, band, recipe, level, text, strongWins, _settings.StrongGames, casualWins, _settings.CasualGames,
             attempt, adjustments, changes, games);

@@ -38,11 +38,17 @@ public sealed class SearchSettings
     public double LimitSeconds { get; init; } = 600;
 
     /// <summary>
-    /// Recipes tried, one after another, before the search gives up. A level seed that gives up holds a player at
-    /// that Endless level or Daily day, so the bound is far past what a seed needs: about one medium seed in twenty
+    /// Recipes of a level seed tried, one after another, before the next seed is. About one medium seed in twenty
     /// needed more than ten. Raising it changes no level made within the old bound.
     /// </summary>
     public int MaxAttempts { get; init; } = 30;
+
+    /// <summary>
+    /// Level seeds drawn from the one asked for, whose recipes are tried in turn when none of its own serves. A
+    /// search that gives up holds a player at that Endless level or Daily day; with these it gives up only after far
+    /// more recipes than a seed has needed, as when no game can be played at all.
+    /// </summary>
+    public int FurtherSeeds { get; init; } = 3;
 
     /// <summary>Placements of a recipe's props tried, each settled, before the recipe is given up for the next.</summary>
     public int PropPlacements { get; init; } = 3;

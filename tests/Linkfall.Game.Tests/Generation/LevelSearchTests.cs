@@ -10,7 +10,7 @@ namespace Linkfall.Game.Tests.Generation;
 /// </summary>
 public class LevelSearchTests
 {
-    private static readonly SearchSettings Few = new() { StrongGames = 6, CasualGames = 10, MaxAttempts = 3 };
+    private static readonly SearchSettings Few = new() { StrongGames = 6, CasualGames = 10, MaxAttempts = 3, FurtherSeeds = 1 };
 
     // Strong: 3 to 5 moves a section; casual: 4 to 13, the same for every section of a game.
     private static PlayOutcome Players(PlayJob job)
@@ -76,19 +76,58 @@ public class LevelSearchTests
         Assert.Equal(made.LevelText, again.LevelText);
     }
 
-    [Fact]
-    public void NoLevelIsServedWhenNoRecipeCanServeTheBand()
+    // The casual player wins every game however few the moves: no level can be medium or hard.
+    private static PlayOutcome AlwaysWon(PlayJob job)
     {
-        // The casual player wins every game however few the moves: no level can be hard.
-        PlayOutcome always(PlayJob job)
+        var n = LevelLoader.Parse(job.LevelJson, out _)!.levelSectionDatas.Count;
+        return new PlayOutcome(true, n, Enumerable.Repeat(1, n).ToArray(), Enumerable.Repeat(1, n).ToArray(), 10);
+    }
+
+    /// <summary>Plays the recipes of one level seed with <see cref="AlwaysWon"/> and every other recipe with <see cref="Players"/>.</summary>
+    private sealed class OneSeedServesNothing(int seed, DifficultyBand band, int recipes) : IJobRunner
+    {
+        private bool _failing;
+
+        public string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null)
         {
-            var n = LevelLoader.Parse(job.LevelJson, out _)!.levelSectionDatas.Count;
-            return new PlayOutcome(true, n, Enumerable.Repeat(1, n).ToArray(), Enumerable.Repeat(1, n).ToArray(), 10);
+            var answers = new string[requests.Count];
+            for (var i = 0; i < requests.Count; i++)
+            {
+                if (requests[i].StartsWith("settle ", StringComparison.Ordinal))
+                {
+                    var recipe = System.Text.Json.Nodes.JsonNode.Parse(WorkerProtocol.Unpack(requests[i]["settle ".Length..])!)!["seed"]!.GetValue<int>();
+                    _failing = Enumerable.Range(0, recipes).Any(a => LevelSearch.RecipeSeed(seed, band, a) == recipe);
+                }
+                answers[i] = WorkerProtocol.Answer(requests[i], _failing ? AlwaysWon : Players);
+            }
+            return answers;
         }
+    }
+
+    [Fact]
+    public void NoLevelIsServedWhenNoRecipeOfAnySeedCanServeTheBand()
+    {
         var log = new MemoryLog();
-        var made = new LevelSearch(new InProcessJobs(always), Few, log).Make(13, DifficultyBand.Hard);
+        var made = new LevelSearch(new InProcessJobs(AlwaysWon), Few, log).Make(13, DifficultyBand.Hard);
         Assert.Null(made);
-        Assert.Contains(log.Lines, l => l.StartsWith("Level generator: no level for seed 13, band hard", StringComparison.Ordinal));
+        Assert.Contains($"Level generator: no level for seed 13, band hard after 3 recipes; seed {LevelSearch.FurtherSeed(13, 1)} is tried in its place.", log.Lines);
+        Assert.Equal("Level generator: no level for seed 13, band hard after 6 recipes.", log.Lines[^1]);
+    }
+
+    [Fact]
+    public void WhenNoRecipeOfTheSeedServesAFurtherSeedsLevelIsServedUnderTheSeedAskedFor()
+    {
+        var log = new MemoryLog();
+        var further = LevelSearch.FurtherSeed(11, 1);
+        var made = new LevelSearch(new OneSeedServesNothing(11, DifficultyBand.Medium, Few.MaxAttempts), Few, log).Make(11, DifficultyBand.Medium);
+        Assert.NotNull(made);
+        Assert.True(made.Attempt >= Few.MaxAttempts);
+        Assert.InRange(made.CasualRate, 50, 70);
+        // The store finds it under the seed asked for, and the file says which seed served.
+        Assert.StartsWith(GeneratedLevelStore.Signature(11, DifficultyBand.Medium) + $" in its place seed {further}, recipe ", made.Level.madeFrom);
+        Assert.Contains($"Level generator: no level for seed 11, band medium after 3 recipes; seed {further} is tried in its place.", log.Lines);
+        var again = new LevelSearch(new OneSeedServesNothing(11, DifficultyBand.Medium, Few.MaxAttempts), Few).Make(11, DifficultyBand.Medium)!;
+        Assert.Equal(made.LevelText, again.LevelText);
     }
 
     [Fact]
