@@ -31,9 +31,13 @@ public sealed class GenerationProgress
 
     private int _done;
     private int _attempt;
+    // The progress of the recipe being waited on, when the search keeps one per recipe.
+    private GenerationProgress? _following;
 
-    public int ChecksDone => Volatile.Read(ref _done);
-    public int Attempt => Volatile.Read(ref _attempt);
+    public int ChecksDone => Volatile.Read(ref _following) is { } f ? f.ChecksDone : Volatile.Read(ref _done);
+    public int Attempt => Volatile.Read(ref _following) is { } f ? f.Attempt : Volatile.Read(ref _attempt);
+
+    internal void Follow(GenerationProgress other) => Volatile.Write(ref _following, other);
 
     internal void Set(int done) => Volatile.Write(ref _done, done);
     internal void StartAttempt(int attempt)

@@ -39,7 +39,11 @@ public sealed class LevelSearch : ILevelSource
         _trace = trace;
     }
 
-    private void Trace(FormattableString line) => _trace?.Write(string.Format(CultureInfo.InvariantCulture, line.Format, line.GetArguments()));
+    // Kept with the recipe's run and written when its turn comes, so the trace reads as one recipe after another.
+    private void Trace(RecipeRun run, FormattableString line)
+    {
+        if (_trace != null) run.Trace.Add(string.Format(CultureInfo.InvariantCulture, line.Format, line.GetArguments()));
+    }
 
     /// <summary>
     /// The level for this seed and band, or null when no recipe tried could be made to serve it. When none of the
@@ -51,24 +55,79 @@ public sealed class LevelSearch : ILevelSource
     {
         var games = 0;
         var changes = new List<string>();
-        var attempt = 0;
-        for (var further = 0; further <= _settings.FurtherSeeds; further++)
+        var recipes = (_settings.FurtherSeeds + 1) * _settings.MaxAttempts;
+        RecipeRun? ahead = null;
+        try
         {
-            var served = FurtherSeed(seed, further);
-            if (further > 0)
-                _log?.Write(string.Create(CultureInfo.InvariantCulture,
-                    $"Level generator: no level for seed {FurtherSeed(seed, further - 1)}, band {Bands.Name(band)} after {_settings.MaxAttempts} recipes; seed {served} is tried in its place."));
-            for (var recipe = 0; recipe < _settings.MaxAttempts; recipe++, attempt++)
+            for (var attempt = 0; attempt < recipes; attempt++)
             {
-                progress?.StartAttempt(attempt);
-                var made = TryRecipe(seed, served, band, attempt, recipe, progress, cancel, ref games, changes);
-                if (made != null) return made;
+                var further = attempt / _settings.MaxAttempts;
+                if (attempt > 0 && attempt % _settings.MaxAttempts == 0)
+                    _log?.Write(string.Create(CultureInfo.InvariantCulture,
+                        $"Level generator: no level for seed {FurtherSeed(seed, further - 1)}, band {Bands.Name(band)} after {_settings.MaxAttempts} recipes; seed {FurtherSeed(seed, further)} is tried in its place."));
+                var run = ahead ?? Start(seed, band, attempt, cancel);
+                // The next recipe is tried beside this one, so the workers idle at the end of this one's games take
+                // its; it is taken only if this one does not serve, so the level is the one a search of one recipe
+                // at a time would make.
+                ahead = _settings.RecipesAhead && attempt + 1 < recipes ? Start(seed, band, attempt + 1, cancel) : null;
+                progress?.Follow(run.Progress);
+                GeneratedLevel? made;
+                try { made = run.Work.GetAwaiter().GetResult(); }
+                finally { run.Dispose(); }
+                foreach (var line in run.Trace) _trace?.Write(line);
+                games += run.Games;
+                changes.AddRange(run.Changes);
+                if (made != null) return made with { AllChanges = changes, GamesPlayed = games };
                 changes.Add(NextRecipe);
             }
         }
-        _log?.Write(string.Create(CultureInfo.InvariantCulture,
-            $"Level generator: no level for seed {seed}, band {Bands.Name(band)} after {(_settings.FurtherSeeds + 1) * _settings.MaxAttempts} recipes."));
+        finally
+        {
+            if (ahead != null)
+            {
+                ahead.Stop.Cancel();
+                try { ahead.Work.Wait(); }
+                catch (AggregateException) { }
+                ahead.Dispose();
+            }
+        }
+        _log?.Write(string.Create(CultureInfo.InvariantCulture, $"Level generator: no level for seed {seed}, band {Bands.Name(band)} after {recipes} recipes."));
         return null;
+    }
+
+    // The attempt-th recipe over the seed and the further seeds after it, begun on a thread of its own.
+    private RecipeRun Start(int seed, DifficultyBand band, int attempt, CancellationToken cancel)
+    {
+        var further = attempt / _settings.MaxAttempts;
+        var run = new RecipeRun(attempt, FurtherSeed(seed, further), attempt % _settings.MaxAttempts, cancel);
+        run.Work = _settings.RecipesAhead
+            ? Task.Factory.StartNew(() => TryRecipe(seed, band, run), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+            : Task.FromResult(TryRecipe(seed, band, run));
+        return run;
+    }
+
+    /// <summary>One recipe's making: its own progress, games, changes and trace, taken in order once it is its turn.</summary>
+    private sealed class RecipeRun : IDisposable
+    {
+        public RecipeRun(int attempt, int served, int recipe, CancellationToken cancel)
+        {
+            (Attempt, Served, Recipe) = (attempt, served, recipe);
+            Stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+            Progress.StartAttempt(attempt);
+        }
+
+        public int Attempt { get; }
+        /// <summary>The level seed whose <see cref="Recipe"/>-th recipe this is.</summary>
+        public int Served { get; }
+        public int Recipe { get; }
+        public CancellationTokenSource Stop { get; }
+        public GenerationProgress Progress { get; } = new();
+        public Task<GeneratedLevel?> Work { get; set; } = null!;
+        public int Games;
+        public List<string> Changes { get; } = new();
+        public List<string> Trace { get; } = new();
+
+        public void Dispose() => Stop.Dispose();
     }
 
     /// <summary>The level seed whose recipes are tried <paramref name="further"/> times after the asked one gave none (0: the seed itself).</summary>
@@ -92,15 +151,15 @@ public sealed class LevelSearch : ILevelSource
         return (int)(x & 0x7FFFFFFF);
     }
 
-    // seed: the one asked for, which the level names; served: the level seed whose recipe-th recipe this is.
-    private GeneratedLevel? TryRecipe(int seed, int served, DifficultyBand band, int attempt, int recipeIndex, GenerationProgress? progress,
-        CancellationToken cancel, ref int games, List<string> changes)
+    // seed: the one asked for, which the level names.
+    private GeneratedLevel? TryRecipe(int seed, DifficultyBand band, RecipeRun run)
     {
+        var (progress, cancel, changes) = (run.Progress, run.Stop.Token, run.Changes);
         var range = Bands.CasualRange(band);
-        var recipe = RecipeMaker.Make(RecipeSeed(served, band, recipeIndex), band);
+        var recipe = RecipeMaker.Make(RecipeSeed(run.Served, band, run.Recipe), band);
         var adjustments = new List<string>();
         // The changes touch the sections only, so the heap is settled once per recipe.
-        var heap = SettleRoundProps(recipe, cancel);
+        var heap = SettleRoundProps(recipe, run);
         if (heap == null) return null;
         for (var round = 0; round < _settings.MaxRounds; round++)
         {
@@ -112,7 +171,7 @@ public sealed class LevelSearch : ILevelSource
             var aim = (range.Low + range.High) / 2.0 - _settings.CasualAimBelowMiddle;
             // The first half of each player's games first: a recipe far off the band is changed without the second.
             var open = new PlayOutcome[_settings.StrongGames + _settings.CasualGames];
-            if (!Play(open, levelJson, _settings.OpenMoves, FirstHalf, null, cancel, ref games)) return null;
+            if (!Play(open, levelJson, _settings.OpenMoves, FirstHalf, null, cancel, ref run.Games)) return null;
             progress?.Set(3);
             var fit = Fit(open, recipe.Sections.Count, range, aim);
             var far = fit.Problem == MoveFit.FitProblem.StrongFails
@@ -120,11 +179,11 @@ public sealed class LevelSearch : ILevelSource
                       || (fit.Problem == MoveFit.FitProblem.TooHard && MoveFit.Percent(fit.CasualWins, fit.CasualGames) < range.Low - _settings.FarOffPoints);
             if (!far)
             {
-                if (!Play(open, levelJson, _settings.OpenMoves, i => !FirstHalf(i), null, cancel, ref games)) return null;
+                if (!Play(open, levelJson, _settings.OpenMoves, i => !FirstHalf(i), null, cancel, ref run.Games)) return null;
                 fit = Fit(open, recipe.Sections.Count, range, aim);
             }
             progress?.Set(4);
-            Trace($"seed {served} recipe {recipeIndex} round {round}: {recipe.Sections.Count} sections, fit {fit.Problem}, moves {string.Join(" ", fit.Moves)}, casual {fit.CasualWins}/{fit.CasualGames}{(far ? " on half the games" : "")}");
+            Trace(run, $"seed {run.Served} recipe {run.Recipe} round {round}: {recipe.Sections.Count} sections, fit {fit.Problem}, moves {string.Join(" ", fit.Moves)}, casual {fit.CasualWins}/{fit.CasualGames}{(far ? " on half the games" : "")}");
             var problem = fit.Problem;
             var over = MoveFit.Percent(fit.CasualWins, fit.CasualGames) - range.High;
             if (problem == MoveFit.FitProblem.None)
@@ -135,15 +194,15 @@ public sealed class LevelSearch : ILevelSource
                     for (var s = 0; s < moves.Length; s++) recipe.Sections[s].moves = moves[s];
                     level = Build(heap, recipe)!;
                     var real = new PlayOutcome[open.Length];
-                    if (!Play(real, LevelLoader.Serialize(level), 0, _ => true, (open, moves), cancel, ref games)) return null;
+                    if (!Play(real, LevelLoader.Serialize(level), 0, _ => true, (open, moves), cancel, ref run.Games)) return null;
                     progress?.Set(5);
                     var strongWins = CountWins(real, 0, _settings.StrongGames);
                     var casualWins = CountWins(real, _settings.StrongGames, _settings.CasualGames);
                     var casual = MoveFit.Percent(casualWins, _settings.CasualGames);
-                    Trace($"  moves {string.Join(" ", moves)}: strong {strongWins}/{_settings.StrongGames}, casual {casualWins}/{_settings.CasualGames} (predicted {fit.CasualWins})");
+                    Trace(run, $"  moves {string.Join(" ", moves)}: strong {strongWins}/{_settings.StrongGames}, casual {casualWins}/{_settings.CasualGames} (predicted {fit.CasualWins})");
                     var top = band == DifficultyBand.Easy ? range.High : range.High - _settings.CasualInside;
                     if (strongWins == _settings.StrongGames && casual >= range.Low + _settings.CasualInside && casual <= top)
-                        return Finish(seed, served, band, attempt, recipe, level, strongWins, casualWins, adjustments, changes, games);
+                        return Finish(seed, run, band, recipe, level, strongWins, casualWins, adjustments);
                     // What the games with the level's moves say decides the change when the moves alone cannot mend it.
                     problem = strongWins < _settings.StrongGames || casual < range.Low + _settings.CasualInside ? MoveFit.FitProblem.TooHard : MoveFit.FitProblem.TooEasy;
                     over = casual - range.High;
@@ -154,7 +213,7 @@ public sealed class LevelSearch : ILevelSource
             }
             var change = problem == MoveFit.FitProblem.TooEasy ? Adjustments.Harder(recipe, adjustments, over, band) : Adjustments.Easier(recipe, adjustments, band);
             if (change == null) return null;
-            Trace($"  {change}");
+            Trace(run, $"  {change}");
             adjustments.Add(change);
             changes.Add(change);
         }
@@ -192,16 +251,16 @@ public sealed class LevelSearch : ILevelSource
 
     // Whether a prop holds a ball out of every chain shows only once the heap has settled round it: the recipe's
     // next placement of props is tried then, and the recipe given up when none of its placements checks.
-    private string? SettleRoundProps(Recipe recipe, CancellationToken cancel)
+    private string? SettleRoundProps(Recipe recipe, RecipeRun run)
     {
         for (var placement = 1; ; placement++)
         {
-            var heap = Settle(recipe, cancel);
+            var heap = Settle(recipe, run.Stop.Token);
             if (heap == null) return null;
             var level = JsonSerializer.Deserialize(heap, LevelJsonContext.Default.LevelData);
             var problem = level == null ? "holds no level" : LevelPropCheck.Check(level);
             if (problem == null) return heap;
-            Trace($"recipe {recipe.Seed} placement {placement - 1}: props refused: {problem}");
+            Trace(run, $"recipe {recipe.Seed} placement {placement - 1}: props refused: {problem}");
             if (placement == _settings.PropPlacements) return null;
             PropPlacer.Place(recipe, placement);
         }
@@ -305,15 +364,17 @@ public sealed class LevelSearch : ILevelSource
         return wins;
     }
 
-    private GeneratedLevel Finish(int seed, int served, DifficultyBand band, int attempt, Recipe recipe, LevelData level, int strongWins, int casualWins,
-        List<string> adjustments, List<string> changes, int games)
+    // The changes and games are the recipe's own; the search adds those of the recipes before it.
+    private GeneratedLevel Finish(int seed, RecipeRun run, DifficultyBand band, Recipe recipe, LevelData level, int strongWins, int casualWins,
+        List<string> adjustments)
     {
+        var served = run.Served;
         // The seed asked for comes first, as the store reads it; a seed that served in its place is named after it.
         var inPlace = served == seed ? "" : string.Create(CultureInfo.InvariantCulture, $" in its place seed {served},");
         level.madeFrom = string.Create(CultureInfo.InvariantCulture,
             $"the level generator (version {Version}) from seed {seed}, band {Bands.Name(band)},{inPlace} recipe {recipe.Seed}; strong player {strongWins} of {_settings.StrongGames}, casual player {casualWins} of {_settings.CasualGames} on seeds from 1");
         var text = Layout.Tidy(JsonNode.Parse(LevelLoader.Serialize(level))!) + "\n";
         return new GeneratedLevel(seed, band, recipe, level, text, strongWins, _settings.StrongGames, casualWins, _settings.CasualGames,
-            attempt, adjustments, changes, games);
+            run.Attempt, adjustments, run.Changes, run.Games);
     }
 }

@@ -1,7 +1,7 @@
 namespace Linkfall.Game.Generation;
 
 /// <summary>How thoroughly the search plays a level before it is served.</summary>
-public sealed class SearchSettings
+public sealed record SearchSettings
 {
     /// <summary>Games per player, on seeds 1 to N; the same seeds for every level, so a level's figures can be compared.</summary>
     public int StrongGames { get; init; } = 24;
@@ -49,6 +49,12 @@ public sealed class SearchSettings
     /// more recipes than a seed has needed, as when no game can be played at all.
     /// </summary>
     public int FurtherSeeds { get; init; } = 3;
+
+    /// <summary>
+    /// Whether the next recipe is tried beside the one being made, so workers that would idle at the end of its
+    /// batches of games take the next one's. The level made is the same either way.
+    /// </summary>
+    public bool RecipesAhead { get; init; } = true;
 
     /// <summary>Placements of a recipe's props tried, each settled, before the recipe is given up for the next.</summary>
     public int PropPlacements { get; init; } = 3;

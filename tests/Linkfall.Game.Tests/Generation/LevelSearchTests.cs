@@ -23,20 +23,6 @@ public class LevelSearchTests
         return new PlayOutcome(won, won ? n : 0, won ? used : Enumerable.Repeat(PlayOutcome.NotCleared, n).ToArray(), used, 30);
     }
 
-    /// <summary>Answers in reverse order of the requests, as a busy pool might, and hands them back in request order.</summary>
-    private sealed class Reversed(Func<PlayJob, PlayOutcome> play) : IJobRunner
-    {
-        public int Games { get; private set; }
-
-        public string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null)
-        {
-            var answers = new string[requests.Count];
-            for (var i = requests.Count - 1; i >= 0; i--) answers[i] = WorkerProtocol.Answer(requests[i], play);
-            Games += requests.Count(r => r.StartsWith("play ", StringComparison.Ordinal));
-            return answers;
-        }
-    }
-
     [Fact]
     public void ItServesOnlyALevelTheStrongPlayerAlwaysWinsWithTheCasualRateInTheBand()
     {
@@ -51,14 +37,21 @@ public class LevelSearchTests
         Assert.All(made.Level.levelSectionDatas, s => Assert.True(s.moves >= 5 + Few.StrongMargin));
     }
 
-    [Fact]
-    public void TheSameSeedAndBandGiveTheSameFileHoweverTheGamesWereSpread()
+    [Theory]
+    [InlineData(12, DifficultyBand.Easy, 0)] // its third recipe serves
+    [InlineData(11, DifficultyBand.Medium, 2)]
+    public void TheSameSeedAndBandGiveTheSameFileHoweverTheGamesWereSpread(int seed, DifficultyBand band, int failing)
     {
-        var first = new LevelSearch(new InProcessJobs(Players), Few).Make(12, DifficultyBand.Easy)!;
-        var reversed = new Reversed(Players);
-        var second = new LevelSearch(reversed, Few).Make(12, DifficultyBand.Easy)!;
-        Assert.Equal(first.LevelText, second.LevelText);
-        Assert.Equal(first.GamesPlayed, reversed.Games);
+        // One recipe at a time, answers in request order; against recipes made beside each other, answers reversed.
+        var oneAtATime = new LevelSearch(new StandIn(seed, band, failing), Few with { RecipesAhead = false }).Make(seed, band)!;
+        var spread = new StandIn(seed, band, failing, reversed: true);
+        var ahead = new LevelSearch(spread, Few).Make(seed, band)!;
+        Assert.True(oneAtATime.Attempt >= Math.Max(1, failing));
+        Assert.Equal(oneAtATime.LevelText, ahead.LevelText);
+        Assert.Equal(oneAtATime.AllChanges, ahead.AllChanges);
+        Assert.Equal(oneAtATime.GamesPlayed, ahead.GamesPlayed);
+        // The recipe made beside the one that served was played too, but is not counted.
+        Assert.True(spread.Games >= ahead.GamesPlayed);
     }
 
     [Fact]
@@ -83,22 +76,32 @@ public class LevelSearchTests
         return new PlayOutcome(true, n, Enumerable.Repeat(1, n).ToArray(), Enumerable.Repeat(1, n).ToArray(), 10);
     }
 
-    /// <summary>Plays the recipes of one level seed with <see cref="AlwaysWon"/> and every other recipe with <see cref="Players"/>.</summary>
-    private sealed class OneSeedServesNothing(int seed, DifficultyBand band, int recipes) : IJobRunner
+    /// <summary>
+    /// Plays the first <c>failing</c> recipes of a level seed with <see cref="AlwaysWon"/> and every other with
+    /// <see cref="Players"/>, on the thread that asks (each recipe's settling comes before its games, on its thread);
+    /// reversed, it answers a batch from its end, as a busy pool might, and hands the answers back in request order.
+    /// </summary>
+    private sealed class StandIn(int seed, DifficultyBand band, int failing, bool reversed = false) : IJobRunner
     {
-        private bool _failing;
+        private readonly ThreadLocal<bool> _failing = new();
+        private int _games;
+
+        public int Games => Volatile.Read(ref _games);
 
         public string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null)
         {
             var answers = new string[requests.Count];
-            for (var i = 0; i < requests.Count; i++)
+            for (var j = 0; j < requests.Count; j++)
             {
+                cancel.ThrowIfCancellationRequested();
+                var i = reversed ? requests.Count - 1 - j : j;
                 if (requests[i].StartsWith("settle ", StringComparison.Ordinal))
                 {
                     var recipe = System.Text.Json.Nodes.JsonNode.Parse(WorkerProtocol.Unpack(requests[i]["settle ".Length..])!)!["seed"]!.GetValue<int>();
-                    _failing = Enumerable.Range(0, recipes).Any(a => LevelSearch.RecipeSeed(seed, band, a) == recipe);
+                    _failing.Value = Enumerable.Range(0, failing).Any(a => LevelSearch.RecipeSeed(seed, band, a) == recipe);
                 }
-                answers[i] = WorkerProtocol.Answer(requests[i], _failing ? AlwaysWon : Players);
+                else Interlocked.Increment(ref _games);
+                answers[i] = WorkerProtocol.Answer(requests[i], _failing.Value ? AlwaysWon : Players);
             }
             return answers;
         }
@@ -119,14 +122,14 @@ public class LevelSearchTests
     {
         var log = new MemoryLog();
         var further = LevelSearch.FurtherSeed(11, 1);
-        var made = new LevelSearch(new OneSeedServesNothing(11, DifficultyBand.Medium, Few.MaxAttempts), Few, log).Make(11, DifficultyBand.Medium);
+        var made = new LevelSearch(new StandIn(11, DifficultyBand.Medium, Few.MaxAttempts), Few, log).Make(11, DifficultyBand.Medium);
         Assert.NotNull(made);
         Assert.True(made.Attempt >= Few.MaxAttempts);
         Assert.InRange(made.CasualRate, 50, 70);
         // The store finds it under the seed asked for, and the file says which seed served.
         Assert.StartsWith(GeneratedLevelStore.Signature(11, DifficultyBand.Medium) + $" in its place seed {further}, recipe ", made.Level.madeFrom);
         Assert.Contains($"Level generator: no level for seed 11, band medium after 3 recipes; seed {further} is tried in its place.", log.Lines);
-        var again = new LevelSearch(new OneSeedServesNothing(11, DifficultyBand.Medium, Few.MaxAttempts), Few).Make(11, DifficultyBand.Medium)!;
+        var again = new LevelSearch(new StandIn(11, DifficultyBand.Medium, Few.MaxAttempts), Few with { RecipesAhead = false }).Make(11, DifficultyBand.Medium)!;
         Assert.Equal(made.LevelText, again.LevelText);
     }
 
