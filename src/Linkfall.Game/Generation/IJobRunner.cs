@@ -8,14 +8,15 @@ public interface IJobRunner
     /// what is made from them never depends on which worker was quicker. Blocks the calling thread (never
     /// the game's); <paramref name="answered"/> is called once per answer, from any thread.
     /// </summary>
+    /// <param name="ahead">Work that may turn out not to be needed: a runner that can takes it only when no other work waits.</param>
     /// <exception cref="OperationCanceledException"><paramref name="cancel"/> was set; answers not yet in are dropped.</exception>
-    string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null);
+    string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null, bool ahead = false);
 }
 
 /// <summary>Runs requests one after another on the calling thread, for tests and tools that make a level in place.</summary>
 public sealed class InProcessJobs(Func<PlayJob, PlayOutcome> play) : IJobRunner
 {
-    public string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null)
+    public string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null, bool ahead = false)
     {
         var answers = new string[requests.Count];
         for (var i = 0; i < requests.Count; i++)

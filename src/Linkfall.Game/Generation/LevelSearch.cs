@@ -65,11 +65,12 @@ public sealed class LevelSearch : ILevelSource
                 if (attempt > 0 && attempt % _settings.MaxAttempts == 0)
                     _log?.Write(string.Create(CultureInfo.InvariantCulture,
                         $"Level generator: no level for seed {FurtherSeed(seed, further - 1)}, band {Bands.Name(band)} after {_settings.MaxAttempts} recipes; seed {FurtherSeed(seed, further)} is tried in its place."));
-                var run = ahead ?? Start(seed, band, attempt, cancel);
+                var run = ahead ?? Start(seed, band, attempt, cancel, isAhead: false);
+                run.Ahead = false;
                 // The next recipe is tried beside this one, so the workers idle at the end of this one's games take
                 // its; it is taken only if this one does not serve, so the level is the one a search of one recipe
                 // at a time would make.
-                ahead = _settings.RecipesAhead && attempt + 1 < recipes ? Start(seed, band, attempt + 1, cancel) : null;
+                ahead = _settings.RecipesAhead && attempt + 1 < recipes ? Start(seed, band, attempt + 1, cancel, isAhead: true) : null;
                 progress?.Follow(run.Progress);
                 GeneratedLevel? made;
                 try { made = run.Work.GetAwaiter().GetResult(); }
@@ -96,10 +97,10 @@ public sealed class LevelSearch : ILevelSource
     }
 
     // The attempt-th recipe over the seed and the further seeds after it, begun on a thread of its own.
-    private RecipeRun Start(int seed, DifficultyBand band, int attempt, CancellationToken cancel)
+    private RecipeRun Start(int seed, DifficultyBand band, int attempt, CancellationToken cancel, bool isAhead)
     {
         var further = attempt / _settings.MaxAttempts;
-        var run = new RecipeRun(attempt, FurtherSeed(seed, further), attempt % _settings.MaxAttempts, cancel);
+        var run = new RecipeRun(attempt, FurtherSeed(seed, further), attempt % _settings.MaxAttempts, cancel) { Ahead = isAhead };
         run.Work = _settings.RecipesAhead
             ? Task.Factory.StartNew(() => TryRecipe(seed, band, run), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
             : Task.FromResult(TryRecipe(seed, band, run));
@@ -121,6 +122,9 @@ public sealed class LevelSearch : ILevelSource
         public int Served { get; }
         public int Recipe { get; }
         public CancellationTokenSource Stop { get; }
+
+        /// <summary>True while it is made only in case the recipe before it does not serve: its games then wait for that one's.</summary>
+        public volatile bool Ahead;
         public GenerationProgress Progress { get; } = new();
         public Task<GeneratedLevel?> Work { get; set; } = null!;
         public int Games;
@@ -154,7 +158,7 @@ public sealed class LevelSearch : ILevelSource
     // seed: the one asked for, which the level names.
     private GeneratedLevel? TryRecipe(int seed, DifficultyBand band, RecipeRun run)
     {
-        var (progress, cancel, changes) = (run.Progress, run.Stop.Token, run.Changes);
+        var (progress, changes) = (run.Progress, run.Changes);
         var range = Bands.CasualRange(band);
         var recipe = RecipeMaker.Make(RecipeSeed(run.Served, band, run.Recipe), band);
         var adjustments = new List<string>();
@@ -171,7 +175,7 @@ public sealed class LevelSearch : ILevelSource
             var aim = (range.Low + range.High) / 2.0 - _settings.CasualAimBelowMiddle;
             // The first half of each player's games first: a recipe far off the band is changed without the second.
             var open = new PlayOutcome[_settings.StrongGames + _settings.CasualGames];
-            if (!Play(open, levelJson, _settings.OpenMoves, FirstHalf, null, cancel, ref run.Games)) return null;
+            if (!Play(open, levelJson, _settings.OpenMoves, FirstHalf, null, run)) return null;
             progress?.Set(3);
             var fit = Fit(open, recipe.Sections.Count, range, aim);
             var far = fit.Problem == MoveFit.FitProblem.StrongFails
@@ -179,7 +183,7 @@ public sealed class LevelSearch : ILevelSource
                       || (fit.Problem == MoveFit.FitProblem.TooHard && MoveFit.Percent(fit.CasualWins, fit.CasualGames) < range.Low - _settings.FarOffPoints);
             if (!far)
             {
-                if (!Play(open, levelJson, _settings.OpenMoves, i => !FirstHalf(i), null, cancel, ref run.Games)) return null;
+                if (!Play(open, levelJson, _settings.OpenMoves, i => !FirstHalf(i), null, run)) return null;
                 fit = Fit(open, recipe.Sections.Count, range, aim);
             }
             progress?.Set(4);
@@ -194,7 +198,7 @@ public sealed class LevelSearch : ILevelSource
                     for (var s = 0; s < moves.Length; s++) recipe.Sections[s].moves = moves[s];
                     level = Build(heap, recipe)!;
                     var real = new PlayOutcome[open.Length];
-                    if (!Play(real, LevelLoader.Serialize(level), 0, _ => true, (open, moves), cancel, ref run.Games)) return null;
+                    if (!Play(real, LevelLoader.Serialize(level), 0, _ => true, (open, moves), run)) return null;
                     progress?.Set(5);
                     var strongWins = CountWins(real, 0, _settings.StrongGames);
                     var casualWins = CountWins(real, _settings.StrongGames, _settings.CasualGames);
@@ -255,7 +259,7 @@ public sealed class LevelSearch : ILevelSource
     {
         for (var placement = 1; ; placement++)
         {
-            var heap = Settle(recipe, run.Stop.Token);
+            var heap = Settle(recipe, run);
             if (heap == null) return null;
             var level = JsonSerializer.Deserialize(heap, LevelJsonContext.Default.LevelData);
             var problem = level == null ? "holds no level" : LevelPropCheck.Check(level);
@@ -266,9 +270,9 @@ public sealed class LevelSearch : ILevelSource
         }
     }
 
-    private string? Settle(Recipe recipe, CancellationToken cancel)
+    private string? Settle(Recipe recipe, RecipeRun run)
     {
-        var answer = _runner.Run(new[] { WorkerProtocol.SettleRequest(RecipeText.Write(recipe)) }, cancel)[0];
+        var answer = _runner.Run(new[] { WorkerProtocol.SettleRequest(RecipeText.Write(recipe)) }, run.Stop.Token, ahead: run.Ahead)[0];
         var packed = WorkerProtocol.Payload(answer, out var error);
         var text = packed == null ? null : WorkerProtocol.Unpack(packed);
         if (text == null) _log?.Write("Level generator: the heap could not be settled: " + (error ?? "not base64"));
@@ -301,7 +305,7 @@ public sealed class LevelSearch : ILevelSource
     /// player play otherwise), go exactly as before. False when a game could not be played.
     /// </summary>
     private bool Play(PlayOutcome[] outcomes, string levelJson, int openMoves, Func<int, bool> include, (PlayOutcome[] Open, int[] Moves)? known,
-        CancellationToken cancel, ref int games)
+        RecipeRun run)
     {
         var requests = new List<string>(outcomes.Length);
         var at = new List<int>(outcomes.Length);
@@ -319,8 +323,8 @@ public sealed class LevelSearch : ILevelSource
             requests.Add(WorkerProtocol.PlayRequest(job));
             at.Add(i);
         }
-        var answers = _runner.Run(requests, cancel);
-        games += requests.Count;
+        var answers = _runner.Run(requests, run.Stop.Token, ahead: run.Ahead);
+        run.Games += requests.Count;
         for (var j = 0; j < answers.Length; j++)
         {
             var payload = WorkerProtocol.Payload(answers[j], out var error);

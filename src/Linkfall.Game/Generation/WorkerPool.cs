@@ -33,6 +33,9 @@ public sealed class WorkerPool : IJobRunner, IDisposable
     private readonly ILog _log;
     private readonly ProcessPriorityClass _priority;
     private readonly BlockingCollection<(Batch Batch, int Index)> _queue = new();
+    // Work that may not be needed, taken only when the first queue is empty.
+    private readonly BlockingCollection<(Batch Batch, int Index)> _aheadQueue = new();
+    private readonly BlockingCollection<(Batch Batch, int Index)>[] _queues;
     private readonly List<Thread> _threads = new();
     private readonly List<Process> _processes = new();
     private readonly CancellationTokenSource _closing = new();
@@ -52,6 +55,8 @@ public sealed class WorkerPool : IJobRunner, IDisposable
         BackgroundWorkers = Math.Clamp(backgroundWorkers ?? BackgroundShare(Workers), 1, Workers);
         _log = log;
         _priority = priority;
+        // In this order: the first queue is looked at first.
+        _queues = [_queue, _aheadQueue];
     }
 
     public int Workers { get; }
@@ -75,7 +80,7 @@ public sealed class WorkerPool : IJobRunner, IDisposable
         get { lock (_lock) return _processes.Count; }
     }
 
-    public string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null)
+    public string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null, bool ahead = false)
     {
         var batch = new Batch(requests, answered);
         if (requests.Count == 0) return batch.Answers;
@@ -91,7 +96,8 @@ public sealed class WorkerPool : IJobRunner, IDisposable
                 t.Start();
             }
         }
-        for (var i = 0; i < requests.Count; i++) _queue.Add((batch, i));
+        var queue = ahead ? _aheadQueue : _queue;
+        for (var i = 0; i < requests.Count; i++) queue.Add((batch, i));
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel, _closing.Token);
         try { batch.Done.Wait(linked.Token); }
         catch (OperationCanceledException)
@@ -116,7 +122,8 @@ public sealed class WorkerPool : IJobRunner, IDisposable
                 (Batch Batch, int Index) item;
                 try
                 {
-                    if ((extra && !_allWorkers.Wait(look, _closing.Token)) || !_queue.TryTake(out item, (int)look.TotalMilliseconds, _closing.Token))
+                    if ((extra && !_allWorkers.Wait(look, _closing.Token))
+                        || BlockingCollection<(Batch, int)>.TryTakeFromAny(_queues, out item, (int)look.TotalMilliseconds, _closing.Token) < 0)
                     {
                         idle += look;
                         if (idle >= IdleTime)

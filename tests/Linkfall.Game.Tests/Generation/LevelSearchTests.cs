@@ -88,7 +88,7 @@ public class LevelSearchTests
 
         public int Games => Volatile.Read(ref _games);
 
-        public string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null)
+        public string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null, bool ahead = false)
         {
             var answers = new string[requests.Count];
             for (var j = 0; j < requests.Count; j++)
