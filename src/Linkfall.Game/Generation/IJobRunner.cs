@@ -11,6 +11,12 @@ public interface IJobRunner
     /// <param name="ahead">Work that may turn out not to be needed: a runner that can takes it only when no other work waits.</param>
     /// <exception cref="OperationCanceledException"><paramref name="cancel"/> was set; answers not yet in are dropped.</exception>
     string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null, bool ahead = false);
+
+    /// <summary>
+    /// Whether work that may not be needed is worth asking for now. A pool that only makes a level ahead during play
+    /// says no: it keeps fewer workers busy so the window's frame rate holds, and work ahead would keep them busier.
+    /// </summary>
+    bool TakesWorkAhead => true;
 }
 
 /// <summary>Runs requests one after another on the calling thread, for tests and tools that make a level in place.</summary>

@@ -70,7 +70,7 @@ public sealed class LevelSearch : ILevelSource
                 // The next recipe is tried beside this one, so the workers idle at the end of this one's games take
                 // its; it is taken only if this one does not serve, so the level is the one a search of one recipe
                 // at a time would make.
-                ahead = _settings.RecipesAhead && attempt + 1 < recipes ? Start(seed, band, attempt + 1, cancel, isAhead: true) : null;
+                ahead = _settings.RecipesAhead && _runner.TakesWorkAhead && attempt + 1 < recipes ? Start(seed, band, attempt + 1, cancel, isAhead: true) : null;
                 progress?.Follow(run.Progress);
                 GeneratedLevel? made;
                 try { made = run.Work.GetAwaiter().GetResult(); }
@@ -101,7 +101,7 @@ public sealed class LevelSearch : ILevelSource
     {
         var further = attempt / _settings.MaxAttempts;
         var run = new RecipeRun(attempt, FurtherSeed(seed, further), attempt % _settings.MaxAttempts, cancel) { Ahead = isAhead };
-        run.Work = _settings.RecipesAhead
+        run.Work = _settings.RecipesAhead && _runner.TakesWorkAhead
             ? Task.Factory.StartNew(() => TryRecipe(seed, band, run), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
             : Task.FromResult(TryRecipe(seed, band, run));
         return run;

@@ -52,7 +52,8 @@ public sealed record SearchSettings
 
     /// <summary>
     /// Whether the next recipe is tried beside the one being made, so workers that would idle at the end of its
-    /// batches of games take the next one's. The level made is the same either way.
+    /// batches of games take the next one's, when the runner takes work ahead (not while a level is only made ahead
+    /// during play). The level made is the same either way.
     /// </summary>
     public bool RecipesAhead { get; init; } = true;
 

@@ -74,6 +74,8 @@ public sealed class WorkerPool : IJobRunner, IDisposable
         }
     }
 
+    public bool TakesWorkAhead => !Background;
+
     /// <summary>Worker processes running now.</summary>
     public int Running
     {

@@ -52,6 +52,10 @@ public class LevelSearchTests
         Assert.Equal(oneAtATime.GamesPlayed, ahead.GamesPlayed);
         // The recipe made beside the one that served was played too, but is not counted.
         Assert.True(spread.Games >= ahead.GamesPlayed);
+        // A runner that takes no work ahead (a level only made ahead during play) is asked for no more than is needed.
+        var needed = new StandIn(seed, band, failing, takesWorkAhead: false);
+        Assert.Equal(oneAtATime.LevelText, new LevelSearch(needed, Few).Make(seed, band)!.LevelText);
+        Assert.Equal(oneAtATime.GamesPlayed, needed.Games);
     }
 
     [Fact]
@@ -81,12 +85,13 @@ public class LevelSearchTests
     /// <see cref="Players"/>, on the thread that asks (each recipe's settling comes before its games, on its thread);
     /// reversed, it answers a batch from its end, as a busy pool might, and hands the answers back in request order.
     /// </summary>
-    private sealed class StandIn(int seed, DifficultyBand band, int failing, bool reversed = false) : IJobRunner
+    private sealed class StandIn(int seed, DifficultyBand band, int failing, bool reversed = false, bool takesWorkAhead = true) : IJobRunner
     {
         private readonly ThreadLocal<bool> _failing = new();
         private int _games;
 
         public int Games => Volatile.Read(ref _games);
+        public bool TakesWorkAhead => takesWorkAhead;
 
         public string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null, bool ahead = false)
         {
