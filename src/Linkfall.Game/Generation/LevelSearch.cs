@@ -65,12 +65,13 @@ public sealed class LevelSearch : ILevelSource
                 if (attempt > 0 && attempt % _settings.MaxAttempts == 0)
                     _log?.Write(string.Create(CultureInfo.InvariantCulture,
                         $"Level generator: no level for seed {FurtherSeed(seed, further - 1)}, band {Bands.Name(band)} after {_settings.MaxAttempts} recipes; seed {FurtherSeed(seed, further)} is tried in its place."));
-                var run = ahead ?? Start(seed, band, attempt, cancel, isAhead: false);
-                run.Ahead = false;
                 // The next recipe is tried beside this one, so the workers idle at the end of this one's games take
                 // its; it is taken only if this one does not serve, so the level is the one a search of one recipe
                 // at a time would make.
-                ahead = _settings.RecipesAhead && _runner.TakesWorkAhead && attempt + 1 < recipes ? Start(seed, band, attempt + 1, cancel, isAhead: true) : null;
+                var beside = _settings.RecipesAhead && _runner.TakesWorkAhead && attempt + 1 < recipes;
+                var run = ahead ?? Start(seed, band, attempt, cancel, isAhead: false, onItsOwnThread: beside);
+                run.Ahead = false;
+                ahead = beside ? Start(seed, band, attempt + 1, cancel, isAhead: true, onItsOwnThread: true) : null;
                 progress?.Follow(run.Progress);
                 GeneratedLevel? made;
                 try { made = run.Work.GetAwaiter().GetResult(); }
@@ -96,14 +97,22 @@ public sealed class LevelSearch : ILevelSource
         return null;
     }
 
-    // The attempt-th recipe over the seed and the further seeds after it, begun on a thread of its own.
-    private RecipeRun Start(int seed, DifficultyBand band, int attempt, CancellationToken cancel, bool isAhead)
+    // The attempt-th recipe over the seed and the further seeds after it, begun on a thread of its own or made here.
+    private RecipeRun Start(int seed, DifficultyBand band, int attempt, CancellationToken cancel, bool isAhead, bool onItsOwnThread)
     {
         var further = attempt / _settings.MaxAttempts;
         var run = new RecipeRun(attempt, FurtherSeed(seed, further), attempt % _settings.MaxAttempts, cancel) { Ahead = isAhead };
-        run.Work = _settings.RecipesAhead && _runner.TakesWorkAhead
-            ? Task.Factory.StartNew(() => TryRecipe(seed, band, run), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
-            : Task.FromResult(TryRecipe(seed, band, run));
+        if (onItsOwnThread)
+        {
+            run.Work = Task.Factory.StartNew(() => TryRecipe(seed, band, run), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            return run;
+        }
+        try { run.Work = Task.FromResult(TryRecipe(seed, band, run)); }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
         return run;
     }
 
