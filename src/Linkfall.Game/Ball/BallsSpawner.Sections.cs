@@ -78,11 +78,7 @@ public partial class BallsSpawner
     {
         var level = Level.instance;
         if (iceCubeTemplate == null || level == null) return;
-        var p = level.CurrentSection.ballSpawnPoint.Transform.Position;
-        var rng = Runtime.Random;
-        p.X += rng.Range(-spawnOffsets.X, spawnOffsets.X);
-        p.Y += rng.Range(-spawnOffsets.Y, spawnOffsets.Y);
-        var copy = iceCubeTemplate.Instantiate(Scene, p, System.Numerics.Quaternion.Identity, Transform);
+        var copy = iceCubeTemplate.Instantiate(Scene, DropPoint(level.CurrentSection.ballSpawnPoint.Transform.Position), System.Numerics.Quaternion.Identity, Transform);
         copy.SetActive(true);
         iceCubesSpawned++;
     }

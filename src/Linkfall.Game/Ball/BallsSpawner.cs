@@ -94,14 +94,28 @@ public partial class BallsSpawner : Component
     public void SpawnOneBall(PoolableObjectType ballType)
     {
         var o = Pools.GetObject(ballType);
-        var p = GameManager.instance.levelManager.currentEnv.currentSection.ballSpawnPoint.Transform.Position;
-        var rng = Runtime.Random;
-        p.X += rng.Range(-spawnOffsets.X, spawnOffsets.X);
-        p.Y += rng.Range(-spawnOffsets.Y, spawnOffsets.Y);
-        o.Transform.Position = p;
+        o.Transform.Position = DropPoint(GameManager.instance.levelManager.currentEnv.currentSection.ballSpawnPoint.Transform.Position);
         o.SetActive(true);
         NumberName(o);
         Count(o);
+    }
+
+    /// <summary>
+    /// Where a new piece is dropped: round the spawn point, within the spread, and a ball's width inside the walls.
+    /// A spawn point near a wall with the spread beside it would drop pieces on the wall's top, from where they can
+    /// roll off outside the trough.
+    /// </summary>
+    internal Vector3 DropPoint(Vector3 spawnPoint)
+    {
+        const float inside = Scenes.EnvironmentBuilder.InteriorHalfWidth - Scenes.BallTemplates.Radius - 0.05f;
+        var (low, high) = (-spawnOffsets.X, spawnOffsets.X);
+        if (spawnPoint.X + low < -inside) low = -inside - spawnPoint.X;
+        if (spawnPoint.X + high > inside) high = inside - spawnPoint.X;
+        var rng = Runtime.Random;
+        var p = spawnPoint;
+        p.X += rng.Range(low, high);
+        p.Y += rng.Range(-spawnOffsets.Y, spawnOffsets.Y);
+        return p;
     }
 
     // The one place a ball joins the spawner's count: the count rises and the ball carries the mark, so a ball

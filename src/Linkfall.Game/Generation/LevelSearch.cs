@@ -17,7 +17,7 @@ namespace Linkfall.Game.Generation;
 public sealed class LevelSearch : ILevelSource
 {
     /// <summary>Changes whenever the same seed and band would make another level; stored levels of another version are made again.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     /// <summary>The change noted when the games with the level's own moves moved a section's moves by one.</summary>
     public const string MovesRetuned = "moves retuned";

@@ -34,24 +34,32 @@ public class SpawnerTests
         Assert.Equal(5, rig.Spawner.ballsSpawned);
     }
 
+    // A spawn point near a wall with the scatter beside it would drop balls on the wall's top, from where they
+    // roll off outside: the drops stay within the scatter and a ball's width inside the walls.
     [Theory]
-    [InlineData(1.5f, 0.3f)]
-    [InlineData(0f, 0f)]
-    public void One_ball_drops_in_within_the_scatter_of_the_spawn_point(float sx, float sy)
+    [InlineData(0f, 1.5f, 0.3f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-2.5f, 1.5f, 0.3f)]
+    [InlineData(2.5f, 1.5f, 0.3f)]
+    public void One_ball_drops_in_within_the_scatter_of_the_spawn_point_and_clear_of_the_walls(float x, float sx, float sy)
     {
         var rig = BallRig.Build(perColour: 40);
         rig.Spawner.spawnOffsets = new Vector2(sx, sy);
+        var spawn = BallRig.SpawnPoint with { X = x };
+        rig.Level.currentEnv.currentSection.ballSpawnPoint.Transform.Position = spawn;
+        var inside = Scenes.EnvironmentBuilder.InteriorHalfWidth - Scenes.BallTemplates.Radius;
         var ball = new List<Ball>();
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < 60; i++)
         {
             rig.Spawner.SpawnOneBall(PoolableObjectType.Purple);
             rig.ActiveBalls(ball);
             var p = ball[^1].Transform.Position;
-            Assert.InRange(p.X - BallRig.SpawnPoint.X, -sx, sx);
-            Assert.InRange(p.Y - BallRig.SpawnPoint.Y, -sy, sy);
-            Assert.Equal(BallRig.SpawnPoint.Z, p.Z);
+            Assert.InRange(p.X - spawn.X, -sx, sx);
+            Assert.InRange(p.X, -inside, inside);
+            Assert.InRange(p.Y - spawn.Y, -sy, sy);
+            Assert.Equal(spawn.Z, p.Z);
         }
-        Assert.Equal(30, rig.Spawner.ballsSpawned);
+        Assert.Equal(60, rig.Spawner.ballsSpawned);
     }
 
     // Section: Red lags most (9 left to place), Green has the largest target (12, all placed already).
