@@ -111,6 +111,8 @@ public partial class BallsSpawner : Component
         var (low, high) = (-spawnOffsets.X, spawnOffsets.X);
         if (spawnPoint.X + low < -inside) low = -inside - spawnPoint.X;
         if (spawnPoint.X + high > inside) high = inside - spawnPoint.X;
+        // A spawn point itself too near a wall drops at the nearest place that is not.
+        if (high < low) low = high = Math.Clamp(spawnPoint.X, -inside, inside) - spawnPoint.X;
         var rng = Runtime.Random;
         var p = spawnPoint;
         p.X += rng.Range(low, high);

@@ -41,6 +41,7 @@ public class SpawnerTests
     [InlineData(0f, 0f, 0f)]
     [InlineData(-2.5f, 1.5f, 0.3f)]
     [InlineData(2.5f, 1.5f, 0.3f)]
+    [InlineData(-3.8f, 0f, 0f)]
     public void One_ball_drops_in_within_the_scatter_of_the_spawn_point_and_clear_of_the_walls(float x, float sx, float sy)
     {
         var rig = BallRig.Build(perColour: 40);
@@ -54,8 +55,9 @@ public class SpawnerTests
             rig.Spawner.SpawnOneBall(PoolableObjectType.Purple);
             rig.ActiveBalls(ball);
             var p = ball[^1].Transform.Position;
-            Assert.InRange(p.X - spawn.X, -sx, sx);
             Assert.InRange(p.X, -inside, inside);
+            // Within the scatter; where the spawn point itself is too near a wall, at the nearest place inside.
+            Assert.InRange(p.X - Math.Clamp(spawn.X, -inside, inside), -sx - 0.05f, sx + 0.05f);
             Assert.InRange(p.Y - spawn.Y, -sy, sy);
             Assert.Equal(spawn.Z, p.Z);
         }
