@@ -147,17 +147,18 @@ public sealed class LevelSearch : ILevelSource
     public static int FurtherSeed(int seed, int further)
     {
         if (further == 0) return seed;
-        var x = (ulong)(uint)seed * 0xD1B54A32D192ED03UL ^ (ulong)further * 0xAEF17502108EF2D9UL;
-        x ^= x >> 29;
-        x *= 0x94D049BB133111EBUL;
-        x ^= x >> 32;
-        return (int)(x & 0x7FFFFFFF);
+        return Mix((ulong)(uint)seed * 0xD1B54A32D192ED03UL ^ (ulong)further * 0xAEF17502108EF2D9UL);
     }
 
     /// <summary>The seed of a band's n-th recipe for a level seed: spread out, so neighbouring seeds share nothing.</summary>
     public static int RecipeSeed(int seed, DifficultyBand band, int attempt)
     {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)(int)band * 0xBF58476D1CE4E5B9UL ^ (ulong)attempt * 0x94D049BB133111EBUL;
+        return Mix((ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)(int)band * 0xBF58476D1CE4E5B9UL ^ (ulong)attempt * 0x94D049BB133111EBUL);
+    }
+
+    // Spreads the bits of a product of seeds into a non-negative int, so neighbouring inputs share nothing.
+    private static int Mix(ulong x)
+    {
         x ^= x >> 31;
         x *= 0xD6E8FEB86659FD93UL;
         x ^= x >> 32;
