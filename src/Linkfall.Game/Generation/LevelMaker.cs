@@ -26,17 +26,22 @@ public sealed class LevelMaker : IDisposable
     private Thread? _thread;
     private readonly bool _background;
     private readonly Action<bool>? _waitedOn;
+    private readonly Action? _afterEach;
     private LevelTicket? _making;
 
     /// <param name="background">False for tests: nothing runs until <see cref="RunQueued"/> is called.</param>
     /// <param name="waitedOn">Told true when the player waits on the level being made (it was asked for as urgent), false when it is made ahead.</param>
-    public LevelMaker(ILevelSource search, GeneratedLevelStore store, ILog log, bool background = true, Action<bool>? waitedOn = null)
+    /// <param name="afterEach">Called on the maker's thread once each request is done, made or not: a quiet moment
+    /// away from the frames for the host to tidy up after the making.</param>
+    public LevelMaker(ILevelSource search, GeneratedLevelStore store, ILog log, bool background = true, Action<bool>? waitedOn = null,
+        Action? afterEach = null)
     {
         _search = search;
         _store = store;
         _log = log;
         _background = background;
         _waitedOn = waitedOn;
+        _afterEach = afterEach;
     }
 
     /// <summary>
@@ -158,6 +163,7 @@ public sealed class LevelMaker : IDisposable
         {
             lock (_lock) _making = null;
         }
+        _afterEach?.Invoke();
         return true;
     }
 

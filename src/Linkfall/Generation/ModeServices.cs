@@ -3,6 +3,7 @@ using Linkfall.Engine.Platform;
 using Linkfall.Engine.Storage;
 using Linkfall.Game.Generation;
 using Linkfall.Game.Modes;
+using Linkfall.Memory;
 
 namespace Linkfall.Generation;
 
@@ -32,7 +33,9 @@ public sealed class ModeServices : IDisposable
     {
         var pool = new WorkerPool(Environment.ProcessPath ?? "", new[] { WorkerProtocol.WorkerOption }, workers > 0 ? workers : WorkerPool.DefaultWorkers, log);
         var maker = new LevelMaker(new LevelSearch(pool, log: log), new GeneratedLevelStore(data, log, permissions), log,
-            waitedOn: waited => pool.Background = !waited);
+            waitedOn: waited => pool.Background = !waited,
+            // Making a level leaves freed C memory in the allocator's arenas; an Endless session would keep it all.
+            afterEach: () => NativeHeap.GiveBack());
         var daily = new DailyMode(maker, new DailyProgress(data, log, permissions));
         var endless = new EndlessMode(maker, new EndlessProgress(data, log, permissions));
         var selection = new ModeSelection(daily, endless);

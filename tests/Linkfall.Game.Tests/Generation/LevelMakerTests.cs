@@ -53,6 +53,27 @@ public sealed class LevelMakerTests : IDisposable
     }
 
     [Fact]
+    public void TheHostIsCalledOnceEachRequestIsDoneMadeReadOrFailed()
+    {
+        LevelTicket? made = null, failed = null, read = null;
+        var doneWhenCalled = new List<bool>();
+        using var maker = new LevelMaker(_source, new GeneratedLevelStore(new DataFolder(_dir), _log, RunPermissions.Full), _log, background: false,
+            afterEach: () => doneWhenCalled.Add(made!.Done && (failed?.Done ?? true) && (read?.Done ?? true)));
+        made = maker.Request("endless-1-easy.json", 1, DifficultyBand.Easy, urgent: true);
+        maker.RunQueued();
+        _source.Fails = true;
+        failed = maker.Request("endless-2-easy.json", 2, DifficultyBand.Easy, urgent: true);
+        maker.RunQueued();
+        using var restarted = new LevelMaker(_source, new GeneratedLevelStore(new DataFolder(_dir), _log, RunPermissions.Full), _log, background: false,
+            afterEach: () => doneWhenCalled.Add(read!.Done));
+        read = restarted.Request("endless-1-easy.json", 1, DifficultyBand.Easy, urgent: true);
+        restarted.RunQueued();
+        Assert.Equal(new[] { true, true, true }, doneWhenCalled);
+        Assert.NotNull(read.Level);
+        Assert.Null(failed.Level);
+    }
+
+    [Fact]
     public void TheSameNameIsOneTicketAndAKeptLevelIsNotMadeAgain()
     {
         var ticket = _maker.Request("daily-2026-05-03.json", 20260503, DifficultyBand.Medium, urgent: true);
