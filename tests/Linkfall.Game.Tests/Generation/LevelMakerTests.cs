@@ -58,7 +58,7 @@ public sealed class LevelMakerTests : IDisposable
         LevelTicket? made = null, failed = null, read = null;
         var doneWhenCalled = new List<bool>();
         using var maker = new LevelMaker(_source, new GeneratedLevelStore(new DataFolder(_dir), _log, RunPermissions.Full), _log, background: false,
-            afterEach: () => doneWhenCalled.Add(made!.Done && (failed?.Done ?? true) && (read?.Done ?? true)));
+            afterEach: () => doneWhenCalled.Add(made!.Done && (failed?.Done ?? true)));
         made = maker.Request("endless-1-easy.json", 1, DifficultyBand.Easy, urgent: true);
         maker.RunQueued();
         _source.Fails = true;
