@@ -2,8 +2,8 @@
 # Random input in the game's window on a private virtual screen, for a while of real time: clicks and drags,
 # storms of the game's keys, storms of window sizes (too small and too large included) and focus changes. Then it
 # asks the game to stop (SIGTERM) and plays the session's recording back headless. A crash, an exception, an exit
-# code other than 0, a game that does not stop, or a recording that does not replay to the session's end state
-# is a fault. Needs Xvfb and xdotool.
+# code other than 0, a game that does not stop, workers that could not make a level, or a recording that does not
+# replay to the session's end state is a fault. Needs Xvfb and xdotool.
 # Usage: bash tools/monkey.sh [--seconds S] [--seed N] [--keep DIR]
 #   --seconds S   how long to send input (default 60)
 #   --seed N      seed of the input and of the game (default 1)
@@ -167,6 +167,10 @@ game=""
 if [ -z "$fault" ] && [ "$code" != 0 ]; then fault="the game exited with code $code"; fi
 if [ -z "$fault" ] && grep -qE "Unhandled exception|Exception:|   at " "$work/game.err" "$work/game.out"; then
   fault="an exception was printed"
+fi
+# A Daily entered from the start panel makes its level with workers of the program as the player runs it.
+if [ -z "$fault" ] && grep -qE "^Level worker: |could not be made" "$work/game.out"; then
+  fault="a level's workers failed: $(grep -m1 -E "^Level worker: |could not be made" "$work/game.out")"
 fi
 if [ -z "$fault" ] && ! grep -q "^Linkfall ran .* state digest [0-9a-f]*\.$" "$work/game.out"; then
   fault="the session ended without its closing line"

@@ -10,6 +10,7 @@ public interface IJobRunner
     /// </summary>
     /// <param name="ahead">Work that may turn out not to be needed: a runner that can takes it only when no other work waits.</param>
     /// <exception cref="OperationCanceledException"><paramref name="cancel"/> was set; answers not yet in are dropped.</exception>
+    /// <exception cref="WorkerFailedException">A request could not be answered at all; the level asked for is not to blame.</exception>
     string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null, bool ahead = false);
 
     /// <summary>

@@ -9,7 +9,8 @@ namespace Linkfall.Game.Generation;
 /// playing one request at a time at the lowest priority (idle), so the game keeps the processor it needs. Processes
 /// start when there is work, stop after a while without any, and are killed when the pool is disposed, so closing
 /// the game leaves none behind. While <see cref="Background"/>, only <see cref="BackgroundWorkers"/> of them take
-/// work: a level made ahead while one is played leaves the window's drawing the cores it uses.
+/// work: a level made ahead while one is played leaves the window's drawing the cores it uses. A request no worker
+/// could answer (none starts, or one dies on it twice) fails its whole run with <see cref="WorkerFailedException"/>.
 /// </summary>
 public sealed class WorkerPool : IJobRunner, IDisposable
 {
@@ -107,6 +108,7 @@ public sealed class WorkerPool : IJobRunner, IDisposable
             batch.Cancelled = true;
             throw;
         }
+        if (batch.Failure is { } failure) throw new WorkerFailedException(failure);
         return batch.Answers;
     }
 
@@ -140,10 +142,12 @@ public sealed class WorkerPool : IJobRunner, IDisposable
                 catch (OperationCanceledException) { break; }
                 if (item.Batch.Cancelled) continue;
                 var request = item.Batch.Requests[item.Index];
-                // A worker that died is started again and asked once more; a second death answers an error.
-                var answer = Ask(ref process, request) ?? Ask(ref process, request)
-                             ?? WorkerProtocol.Error(_startFailed ? "no worker process could be started" : "the worker process stopped");
-                item.Batch.Answer(item.Index, answer);
+                // A worker that died is started again and asked once more; a second death fails the whole batch, since
+                // what a level is made of must come from the level, never from a worker that broke.
+                var answer = Ask(ref process, request) ?? Ask(ref process, request);
+                if (answer != null) item.Batch.Answer(item.Index, answer);
+                else if (!_closing.IsCancellationRequested)
+                    item.Batch.Fail(_startFailed ? "no worker process could be started" : "a worker process stopped twice on one request");
             }
         }
         finally
@@ -162,7 +166,8 @@ public sealed class WorkerPool : IJobRunner, IDisposable
             process.StandardInput.WriteLine(request);
             process.StandardInput.Flush();
             var answer = process.StandardOutput.ReadLine();
-            if (answer != null) return answer;
+            // A line outside the protocol is not a worker of this program (a host that did not find it, say).
+            if (answer != null && WorkerProtocol.IsAnswer(answer)) return answer;
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or ObjectDisposedException) { }
         Stopped(ref process);
@@ -264,12 +269,21 @@ public sealed class WorkerPool : IJobRunner, IDisposable
         public string[] Answers { get; } = new string[requests.Count];
         public ManualResetEventSlim Done { get; } = new(requests.Count == 0);
         public volatile bool Cancelled;
+        public volatile string? Failure;
 
         public void Answer(int index, string answer)
         {
             Answers[index] = answer;
             answered?.Invoke(index);
             if (Interlocked.Decrement(ref _remaining) == 0) Done.Set();
+        }
+
+        // The rest of the batch is not worth doing: its caller is told at once.
+        public void Fail(string reason)
+        {
+            Failure ??= reason;
+            Cancelled = true;
+            Done.Set();
         }
     }
 }

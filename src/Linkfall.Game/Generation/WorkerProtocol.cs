@@ -41,6 +41,9 @@ public static class WorkerProtocol
         return null;
     }
 
+    /// <summary>True for a line a worker may answer: "ok ..." or "error ...".</summary>
+    public static bool IsAnswer(string line) => line.StartsWith("ok ", StringComparison.Ordinal) || line.StartsWith("error ", StringComparison.Ordinal);
+
     public static string Pack(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
 
     public static string? Unpack(string packed)

@@ -21,7 +21,8 @@ public sealed class BenchGeneration : IDisposable
     public BenchGeneration(ILog log, int seed, int workers)
     {
         _seed = seed;
-        _pool = new WorkerPool(Environment.ProcessPath ?? "", new[] { WorkerProtocol.WorkerOption }, workers > 0 ? workers : WorkerPool.DefaultWorkers, log);
+        var command = WorkerCommand.ForThisProcess();
+        _pool = new WorkerPool(command.Executable, command.Arguments, workers > 0 ? workers : WorkerPool.DefaultWorkers, log);
         _maker = new LevelMaker(new LevelSearch(_pool, log: log), new GeneratedLevelStore(new DataFolder(_folder), log, RunPermissions.Full), log,
             waitedOn: waited => _pool.Background = !waited);
     }

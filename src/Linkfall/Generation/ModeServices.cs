@@ -31,7 +31,8 @@ public sealed class ModeServices : IDisposable
     /// <param name="mode">The mode the run plays from its start: "daily", "endless", or null for the campaign.</param>
     public static ModeServices Create(DataFolder data, ILog log, RunPermissions permissions, string? mode, int workers = 0)
     {
-        var pool = new WorkerPool(Environment.ProcessPath ?? "", new[] { WorkerProtocol.WorkerOption }, workers > 0 ? workers : WorkerPool.DefaultWorkers, log);
+        var command = WorkerCommand.ForThisProcess();
+        var pool = new WorkerPool(command.Executable, command.Arguments, workers > 0 ? workers : WorkerPool.DefaultWorkers, log);
         var maker = new LevelMaker(new LevelSearch(pool, log: log), new GeneratedLevelStore(data, log, permissions), log,
             waitedOn: waited => pool.Background = !waited,
             // Making a level leaves freed C memory in the allocator's arenas; an Endless session would keep it all.

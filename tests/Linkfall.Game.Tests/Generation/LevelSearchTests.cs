@@ -112,6 +112,31 @@ public class LevelSearchTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWorkerFailureEndsTheMakingInsteadOfTryingAnotherRecipe(bool recipesAhead)
+    {
+        // Another recipe would make another level than the one every other machine makes for this seed.
+        var runner = new GamesFail();
+        Assert.Throws<WorkerFailedException>(() => new LevelSearch(runner, Few with { RecipesAhead = recipesAhead }).Make(11, DifficultyBand.Medium));
+        Assert.InRange(runner.Settled, 1, recipesAhead ? 2 : 1);
+    }
+
+    // Settles heaps in place; every batch of games fails as a pool whose workers died would.
+    private sealed class GamesFail : IJobRunner
+    {
+        private int _settled;
+        public int Settled => Volatile.Read(ref _settled);
+
+        public string[] Run(IReadOnlyList<string> requests, CancellationToken cancel, Action<int>? answered = null, bool ahead = false)
+        {
+            if (!requests[0].StartsWith("settle ", StringComparison.Ordinal)) throw new WorkerFailedException("no worker process could be started");
+            Interlocked.Increment(ref _settled);
+            return new InProcessJobs(Players).Run(requests, cancel, answered, ahead);
+        }
+    }
+
     [Fact]
     public void NoLevelIsServedWhenNoRecipeOfAnySeedCanServeTheBand()
     {

@@ -41,24 +41,29 @@ public class WorkerPoolTests
         Assert.Equal(1, pool.Running);
     }
 
-    [Fact]
-    public void AWorkerThatDiesIsStartedAgainAndAskedOnce()
+    [Theory]
+    [InlineData("die now")]       // the worker dies on it, and again when started again
+    [InlineData("junk answer")]   // it answers a line outside the protocol, as a host that found no program does
+    public void ARequestNoWorkerAnswersFailsItsRunAndThePoolGoesOn(string bad)
     {
-        // The first answer kills its worker; asked again it dies again, so that request answers an error.
-        using var pool = Pool(1);
-        var answers = pool.Run(new[] { "1 before", "die now", "1 after" }, CancellationToken.None);
-        Assert.Equal("ok 1 before", answers[0]);
-        Assert.StartsWith("error ", answers[1]);
-        Assert.Equal("ok 1 after", answers[2]);
+        var script = "while read a b; do case \"$a\" in die) exit 3;; junk) echo \"Could not execute\";; *) echo \"ok $a $b\";; esac; done";
+        using var pool = Pool(1, script: script);
+        Assert.Equal(["ok 1 before"], pool.Run(new[] { "1 before" }, CancellationToken.None));
+        var failed = Assert.Throws<WorkerFailedException>(() => pool.Run(new[] { "1 first", bad, "1 last" }, CancellationToken.None));
+        Assert.Contains("stopped twice", failed.Message, StringComparison.Ordinal);
+        Assert.Equal(["ok 1 after"], pool.Run(new[] { "1 after" }, CancellationToken.None));
     }
 
     [Fact]
-    public void AProgramThatCannotStartAnswersErrorsAndIsLoggedOnce()
+    public void AProgramThatCannotStartFailsEveryRunAndIsLoggedOnce()
     {
         var log = new MemoryLog();
         using var pool = new WorkerPool("/no/such/linkfall", Array.Empty<string>(), 2, log);
-        var answers = pool.Run(new[] { "1 a", "1 b", "1 c" }, CancellationToken.None);
-        Assert.All(answers, a => Assert.StartsWith("error ", a));
+        for (var i = 0; i < 2; i++)
+        {
+            var failed = Assert.Throws<WorkerFailedException>(() => pool.Run(new[] { "1 a", "1 b", "1 c" }, CancellationToken.None));
+            Assert.Equal("no worker process could be started", failed.Message);
+        }
         Assert.Single(log.Lines, l => l.Contains("could not be started", StringComparison.Ordinal));
     }
 
