@@ -126,14 +126,21 @@ public static class Launcher
             var kept = SessionRecording.Begin(runtime, session.Data, session.Options.Record, session.Options.SceneIndex, session.Log);
             recording = kept;
             if (session.Modes is { } modes)
+            {
+                // A mode is entered with a press on the start panel; the state before it is what a replay can reach.
+                kept.Recorder.DigestBeforePress = rt => StartPanelShown() ? StateDigest.Compute(rt) : null;
                 modes.Entered += mode =>
                 {
                     if (mode == null || kept.Recorder.Full) return;
                     kept.Recorder.StopHere();
-                    session.Log.Write($"The session's recording ends at frame {runtime.Clock.FrameCount}: {mode.Name} levels are made, not recorded.");
+                    session.Log.Write($"The session's recording ends at frame {kept.Recorder.Frames}: {mode.Name} levels are made, not recorded.");
                 };
+            }
         }
     }
+
+    private static bool StartPanelShown() =>
+        GameManager.instance is { } game && game.uiManager is { } ui && ui.startPanel is { } panel && panel.ActiveSelf;
 
     private static int RunWindow(Options options, GameSession session, StopSignals stop, RunHooks hooks, ref SessionRecording? recording)
     {

@@ -22,6 +22,9 @@ public sealed class ReplayRecorder : IFrameInput
     private int _width, _height;
     private bool _focused = true;
     private long _lastFrame;
+    private long _pressFrame = -1;
+    private string? _pressDigest;
+    private string? _endDigest;
 
     /// <param name="maxFrames">The recording ends after this frame (<see cref="Replay.MaxFrames"/> unless a test asks for less).</param>
     public ReplayRecorder(int seed, int level, int levelNumber, int? scene = null, int maxEvents = MaxEvents, long maxFrames = Replay.MaxFrames)
@@ -35,15 +38,39 @@ public sealed class ReplayRecorder : IFrameInput
 
     public Replay Replay { get; }
 
+    /// <summary>The frames the recording holds so far.</summary>
+    public long Frames => _lastFrame;
+
     /// <summary>
     /// True once the recording ran out of room (input changes or frames); it then holds the frames up to <see cref="Replay.Frames"/>.
     /// </summary>
     public bool Full { get; private set; }
 
+    /// <summary>True when <see cref="StopHere"/> ended the recording, not a lack of room.</summary>
+    public bool Stopped { get; private set; }
+
     /// <summary>
-    /// Ends the recording at this frame, as a full one ends: the session goes on where a replay cannot follow it.
+    /// While set, the digest of the state a frame begins in, taken before a frame whose input presses or lets go of a
+    /// button or a key; null when that state need not be kept. <see cref="StopHere"/> ends the recording with it.
     /// </summary>
-    public void StopHere() => Full = true;
+    public Func<Runtime, string?>? DigestBeforePress { get; set; }
+
+    /// <summary>
+    /// Ends the recording: the session goes on where a replay cannot follow it. When the frame under way began with
+    /// a press whose state was kept (<see cref="DigestBeforePress"/>), the recording ends before that frame, with that
+    /// digest, so a replay still checks the session up to there; otherwise it ends at this frame with none.
+    /// </summary>
+    public void StopHere()
+    {
+        if (Full) return;
+        Full = true;
+        Stopped = true;
+        if (_pressFrame != _lastFrame || _pressDigest == null) return;
+        var events = Replay.Events;
+        while (events.Count > 0 && events[^1].Frame == _lastFrame) events.RemoveAt(events.Count - 1);
+        _lastFrame--;
+        _endDigest = _pressDigest;
+    }
 
     public void BeforeFrame(Runtime runtime)
     {
@@ -64,6 +91,11 @@ public sealed class ReplayRecorder : IFrameInput
         {
             Full = true;
             return;
+        }
+        if (DigestBeforePress != null && (keys > 0 || sample.WentDown || sample.WentUp))
+        {
+            _pressDigest = DigestBeforePress(runtime);
+            _pressFrame = frame;
         }
         if (screenChanged)
         {
@@ -89,12 +121,12 @@ public sealed class ReplayRecorder : IFrameInput
 
     /// <summary>
     /// Closes the recording: the frames it holds and, when it is whole and the session ended normally,
-    /// the digest of the state it ended in.
+    /// the digest of the state it ended in (for one <see cref="StopHere"/> ended before a press, that press's).
     /// </summary>
     public Replay Finish(string? finalDigest)
     {
         Replay.Frames = _lastFrame;
-        Replay.FinalDigest = Full ? null : finalDigest;
+        Replay.FinalDigest = Full ? _endDigest : finalDigest;
         return Replay;
     }
 }

@@ -61,7 +61,7 @@ public sealed class SessionRecording
     {
         error = null;
         var replay = Recorder.Finish(finalDigest);
-        if (Recorder.Full) _log.Write($"The session's recording was full after frame {replay.Frames}; it holds the session up to there.");
+        if (Recorder.Full && !Recorder.Stopped) _log.Write($"The session's recording was full after frame {replay.Frames}; it holds the session up to there.");
         var text = ReplayFormat.Write(replay);
         var last = _data.PathOf(FileName);
         try { AtomicFile.WriteAllText(last, text); }

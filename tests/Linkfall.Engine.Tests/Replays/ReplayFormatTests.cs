@@ -199,6 +199,32 @@ public class ReplayFormatTests
         Assert.Equal(replay.Events, read!.Events);
     }
 
+    [Theory]
+    [InlineData(true, true, 3L, "at 3")]   // stopped in a press's frame: it ends before the press, with the state the press met
+    [InlineData(false, true, 4L, null)]    // stopped in a frame without a press: it ends there, with no state to check
+    [InlineData(true, false, 4L, null)]    // the press's state was not wanted
+    public void A_recording_stopped_in_a_press_frame_ends_before_the_press_with_its_state(bool press, bool wanted, long frames, string? digest)
+    {
+        var host = new HeadlessHost();
+        var recorder = new ReplayRecorder(0, 0, 1) { DigestBeforePress = rt => wanted ? $"at {rt.Clock.FrameCount}" : null };
+        host.Runtime.Loop.Input = recorder;
+        for (var i = 1; i <= 3; i++)
+        {
+            host.Pointer.MoveTo(new Vector2(i, 10));
+            host.Step(1);
+        }
+        if (press) host.Pointer.Press(new Vector2(50, 50));
+        else host.Pointer.MoveTo(new Vector2(50, 50));
+        host.Step(1);
+        // As a press that enters a mode does, during its frame.
+        recorder.StopHere();
+        host.Pointer.Release();
+        host.Step(1);
+        var replay = recorder.Finish("end");
+        Assert.Equal((frames, digest), (replay.Frames, replay.FinalDigest));
+        Assert.All(replay.Events, e => Assert.InRange(e.Frame, 1, frames));
+    }
+
     [Fact]
     public void A_recording_filled_to_its_last_event_keeps_the_room_it_started_with()
     {
