@@ -99,14 +99,19 @@ public partial class UiManager : Component
         Game.ChangeGameState(GameState.Running);
     }
 
+    /// <summary>The HUD's level label: "LVL 12" at the first size, a mode's longer label at the second.</summary>
+    public const float LevelTextSize = 64f, ModeLevelTextSize = 52f;
+
     public void SetLevelText()
     {
         if (Game.levelManager.Mode is { } mode)
         {
             levelText.Text = mode.HudLabel;
+            levelText.FontSize = ModeLevelTextSize;
             _levelTextNumber = int.MinValue;
             return;
         }
+        levelText.FontSize = LevelTextSize;
         // A level played again from the map shows its own number, not the campaign's.
         var number = GameManager.instance?.levelManager?.PlayedLevelNumber ?? Utilities.LevelNumberText;
         if (number != _levelTextNumber)

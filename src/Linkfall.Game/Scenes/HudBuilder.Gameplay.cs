@@ -65,9 +65,11 @@ public static partial class HudBuilder
         IconButton(o, "Restart Button", "restart", "RESTART", new Vector2(0f, 0f), new Vector2(105f, IconButtonY), ui.OnClickReload);
         var settings = IconButton(o, SettingsButtonName, "gear", "SETTINGS", new Vector2(1f, 0f), new Vector2(-105f, IconButtonY), () => ui.OnClickSettingsButton(true));
 
-        var pill = UiKit.Rect(o, "Level Pill", UiKit.Centre, new Vector2(0f, 4f), new Vector2(330f, 110f));
+        // Wide enough for a mode's label ("ENDLESS 120") at the mode's size; it never breaks onto a second line.
+        var pill = UiKit.Rect(o, "Level Pill", UiKit.Centre, new Vector2(0f, 4f), new Vector2(420f, 110f));
         UiKit.Image(pill, Palette.Track, 55f);
-        ui.levelText = UiKit.Label(pill.SceneObject, "Level Text", "LVL 1", 64f, Palette.White, UiKit.Centre, Vector2.Zero, pill.SizeDelta);
+        ui.levelText = UiKit.Label(pill.SceneObject, "Level Text", "LVL 1", UiManager.LevelTextSize, Palette.White, UiKit.Centre, Vector2.Zero, pill.SizeDelta);
+        ui.levelText.WordWrap = false;
         return settings;
     }
 
